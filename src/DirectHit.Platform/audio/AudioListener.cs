@@ -1,0 +1,8 @@
+namespace DirectHit.Platform.Audio;
+
+/// <summary>The whole sound output.</summary>
+public static class AudioListener
+{
+    /// <summary>Pauses (true) or resumes every sound at once.</summary>
+    public static bool pause { get; set; }
+}

@@ -1,0 +1,13 @@
+using DirectHit.Platform.Core;
+
+namespace DirectHit.Platform.Physics;
+
+/// <summary>A new contact, as seen by one of the two bodies: the other collider and its object.</summary>
+public sealed class Collision
+{
+    public Collider collider { get; internal set; } = null!;
+
+    public GameObject gameObject => collider.gameObject;
+
+    public Transform transform => collider.transform;
+}

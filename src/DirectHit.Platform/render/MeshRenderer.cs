@@ -1,0 +1,14 @@
+using DirectHit.Platform.Core;
+
+namespace DirectHit.Platform.Render;
+
+/// <summary>Draws a mesh with a material at its object's pose.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh? mesh { get; set; }
+
+    public Material? material { get; set; }
+
+    /// <summary>Radius of the soft shadow drawn on the ground under the object; 0 for none.</summary>
+    public float shadowRadius { get; set; }
+}
