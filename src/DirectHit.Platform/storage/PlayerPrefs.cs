@@ -81,10 +81,12 @@ public static class PlayerPrefs
 
     private static Dictionary<string, int> Loaded()
     {
-        string path = FilePath;
-        if (loadedFrom == path) return values;
+        // Compare the folder, not the file's path, so that a read builds no string.
+        string folder = Application.persistentDataPath;
+        if (loadedFrom == folder) return values;
         Unload();
-        loadedFrom = path;
+        loadedFrom = folder;
+        string path = FilePath;
         SafeFile.RemoveStaleTemp(path);
         try
         {
