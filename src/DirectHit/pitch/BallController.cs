@@ -1,0 +1,100 @@
+using DirectHit.Platform.Input;
+using DirectHit.Platform.Physics;
+using DirectHit.Platform.Render;
+using DirectHit.Match;
+using DirectHit.Presentation;
+
+namespace DirectHit.Pitch;
+
+/// <summary>The ball: one press-drag-release becomes one push along its own axes; the first stump it touches is reported.</summary>
+public sealed class BallController : Component
+{
+    /// <summary>Raised once for each accepted throw.</summary>
+    public static event Action? ballThrow;
+
+    /// <summary>Raised at the first stump contact of a throw, with the stump's hit code.</summary>
+    public static event Action<int>? ballCollided;
+
+    private static readonly string[] ThrowSounds = { "ballThrow", "ballThrow1" };
+
+    public Rigidbody _rb = null!;
+    public int Force = 50000;
+    public ParticleSystem? streakParticle;
+    public Vector3 forceMultiplier = new(0.8f, 0.005f, 2f);
+    public bool FirstWicketCollision;
+    public bool paused;
+    public Vector3 startPos;
+    public Vector3 endPos;
+    public bool canInteract = true;
+    public Vector3 ballForce;
+    public Camera? cam;
+    public bool streakE;
+
+    /// <summary>Shows the streak effect the next time the ball is enabled.</summary>
+    public void Streak(bool streak) => streakE = streak;
+
+    /// <summary>Cancels a press in progress; the flag itself is unused.</summary>
+    public void DisableControls(bool streak) => canInteract = false;
+
+    protected override void Awake()
+    {
+        cam = Camera.main;
+        _rb.constraints = RigidbodyConstraints.FreezeAll;
+        FirstWicketCollision = false;
+        canInteract = true;
+        streakParticle?.Play();
+    }
+
+    protected override void OnEnable()
+    {
+        if (streakParticle is null) return;
+        if (streakE) streakParticle.Play();
+        else streakParticle.Stop();
+    }
+
+    protected override void OnMouseDown()
+    {
+        startPos = GetWorldPos();
+        canInteract = true;
+    }
+
+    protected override void OnMouseUp()
+    {
+        if (!canInteract || paused) return;
+        endPos = GetWorldPos();
+        var d = endPos - startPos;
+        float m = Math.Clamp(d.Length(), 0.1f, 0.2f);
+        ballForce = new Vector3(d.X * forceMultiplier.X, forceMultiplier.Y, m * forceMultiplier.Z);
+        if (Vector3.DistanceSquared(startPos, endPos) < 1e-10f) return;
+
+        SoundManager.Instance?.PlayRandomSound(ThrowSounds, 0.3f, true);
+        _rb.constraints = RigidbodyConstraints.None;
+        FirstWicketCollision = false;
+        _rb.AddRelativeForce(ballForce * Force, ForceMode.Force);
+        ballThrow?.Invoke();
+        canInteract = false;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (FirstWicketCollision) return;
+        if (!StumpCodes.TryGetCode(collision.collider.tag, out int code)) return;
+        FirstWicketCollision = true;
+        ballCollided?.Invoke(code);
+    }
+
+    protected override void OnDestroy()
+    {
+        ballThrow = null;
+        ballCollided = null;
+    }
+
+    /// <summary>The pointer on the camera's near plane, in the ball's axes (rotation and scale only).</summary>
+    private Vector3 GetWorldPos()
+    {
+        if (cam is null) return Vector3.Zero;
+        var pointer = Input.mousePosition;
+        var world = cam.ScreenToWorldPoint(new Vector3(pointer.X, pointer.Y, cam.nearClipPlane));
+        return transform.InverseTransformVector(world);
+    }
+}

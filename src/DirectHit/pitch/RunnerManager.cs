@@ -1,0 +1,151 @@
+using System.Collections;
+using DirectHit.Platform.Audio;
+using DirectHit.Platform.Physics;
+using DirectHit.Platform.Render;
+using DirectHit.Platform.UI;
+
+namespace DirectHit.Pitch;
+
+/// <summary>The batsman running for the crease: a straight run, a dive one pass in four, idling in between.</summary>
+public sealed class RunnerManager : Component
+{
+    /// <summary>Raised when the runner makes his ground.</summary>
+    public static event Action? Reached;
+
+    private const float DiveReportDelay = 0.8f;
+    private const float BubbleSeconds = 2f;
+    private static readonly WaitForSeconds IdleRest = new(5f);
+    private static readonly WaitForSeconds IdleGesture = new(2f);
+    private static readonly WaitForSeconds DiveDelay = new(DiveReportDelay);
+    private static readonly WaitForSeconds BubbleTime = new(BubbleSeconds);
+
+    public AudioSource? sound;
+    public Animator _anim = null!;
+    public float speed = 5f;
+    public ParticleSystem? particles;
+    public Transform runnerStart = null!;
+    public Transform runnerEnd = null!;
+    public GameObject canvas = null!;
+    public Text galiTxt = null!;
+    public readonly string[] galiyan = { "@#$%", "@%$23!@", "@*#&" };
+    public bool canRun;
+    public Coroutine? idle;
+    public Transform? camAxis;
+
+    protected override void Awake()
+    {
+        camAxis = Camera.main?.transform;
+        StopRunning();
+    }
+
+    protected override void OnEnable()
+    {
+        sound?.Play();
+        particles?.Play();
+    }
+
+    protected override void OnDisable()
+    {
+        sound?.Stop();
+        particles?.Stop();
+    }
+
+    public void StartRunning()
+    {
+        canRun = true;
+        if (gameObject.activeInHierarchy)
+        {
+            sound?.Play();
+            particles?.Play();
+            _anim.SetBool("Jump", false);
+            StopCoroutine(idle);
+            _anim.Play("Run");
+            _anim.SetBool("Run", true);
+        }
+        else
+        {
+            StopCoroutine(idle);
+        }
+        transform.position = runnerStart.position;
+    }
+
+    public void StopRunning()
+    {
+        canRun = false;
+        if (!gameObject.activeInHierarchy) return;
+        idle = StartCoroutine(Idle());
+        _anim.SetBool("Run", false);
+        sound?.Stop();
+        particles?.Stop();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!canRun) return;
+        transform.position = MoveTowards(transform.position, runnerEnd.position, speed * Time.deltaTime);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (camAxis.IsAlive() && galiTxt.gameObject.activeInHierarchy) canvas.transform.LookAt(camAxis.position);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        switch (other.tag)
+        {
+            case "Jump":
+                if (Random.Range(0, 4) != 2) return;
+                sound?.Stop();
+                particles?.Stop();
+                canRun = false;
+                _anim.SetBool("Jump", true);
+                StartCoroutine(ReportAfterDive());
+                break;
+            case "End":
+                StopRunning();
+                Reached?.Invoke();
+                break;
+            case "ball":
+                ShowBubble();
+                break;
+        }
+    }
+
+    private IEnumerator Idle()
+    {
+        while (true)
+        {
+            _anim.SetInteger("Idle", 0);
+            yield return IdleRest;
+            _anim.SetInteger("Idle", Random.Range(1, 5));
+            yield return IdleGesture;
+        }
+    }
+
+    private IEnumerator ReportAfterDive()
+    {
+        yield return DiveDelay;
+        Reached?.Invoke();
+    }
+
+    private void ShowBubble()
+    {
+        galiTxt.gameObject.SetActive(true);
+        galiTxt.text = galiyan[Random.Range(0, galiyan.Length)];
+        StartCoroutine(HideBubble());
+    }
+
+    private IEnumerator HideBubble()
+    {
+        yield return BubbleTime;
+        galiTxt.gameObject.SetActive(false);
+    }
+
+    private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
+    {
+        var delta = target - current;
+        float distance = delta.Length();
+        return distance <= maxStep || distance == 0f ? target : current + delta / distance * maxStep;
+    }
+}

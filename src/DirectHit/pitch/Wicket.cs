@@ -1,0 +1,45 @@
+using DirectHit.Platform.Physics;
+
+namespace DirectHit.Pitch;
+
+/// <summary>One stump: when the ball touches it, it is released and the whole set is blasted apart.</summary>
+public sealed class Wicket : Component
+{
+    private const float BlastRadiusAroundBall = 5f;
+    private readonly Collider[] nearby = new Collider[16];
+
+    public Rigidbody _rb = null!;
+    public WicketManager wm = null!;
+    public Rigidbody[] bails = null!;
+
+    protected override void Awake()
+    {
+        wm = GetComponentInParent<WicketManager>()!;
+        bails = wm.bails;
+        _rb = GetComponent<Rigidbody>()!;
+        _rb.constraints = RigidbodyConstraints.FreezeAll;
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.collider.tag != "ball") return;
+        _rb.constraints = RigidbodyConstraints.FreezeRotationY;
+
+        var ball = collision.collider.transform;
+        int count = Physics.OverlapSphereNonAlloc(ball.position, BlastRadiusAroundBall, nearby);
+        for (int i = 0; i < count; i++)
+        {
+            var body = nearby[i].GetComponent<Rigidbody>();
+            nearby[i] = null!;
+            body?.AddExplosionForce(500f, ball.position, 30f, 0f, ForceMode.Force);
+        }
+
+        foreach (var bail in bails)
+        {
+            bail.constraints = RigidbodyConstraints.None;
+            int x = Random.Range(1, 20);
+            int y = Random.Range(1, 20);
+            bail.AddExplosionForce(1000f, new Vector3(x, y, 0f), 25f, 0f, ForceMode.Force);
+        }
+    }
+}

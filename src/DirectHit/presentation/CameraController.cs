@@ -1,0 +1,109 @@
+using DirectHit.Match;
+using DirectHit.Platform.Tween;
+
+namespace DirectHit.Presentation;
+
+/// <summary>
+/// The camera rig: an idle orbit over the field before play, then a move to each delivery spot, the bowler view
+/// after a throw, the game-over view, and a short shake when the stumps go.
+/// </summary>
+public sealed class CameraController : Component
+{
+    private static readonly Vector3 OrbitStart = new(0f, 125f, -250f);
+    private const float OrbitPitch = 20f;
+    private const float OrbitSweep = 190f;
+    private const float OrbitLegSeconds = 30f;
+    private const float CloudLegSeconds = 300f;
+    private const float DeliveryMoveSeconds = 0.3f;
+    private const float BowlerMoveSeconds = 0.5f;
+    private const float GameOverMoveSeconds = 1f;
+
+    /// <summary>Remaining shake time in seconds; the match sets it when the stumps are hit.</summary>
+    public static float shakeDuration;
+
+    public Transform orgCamPos = null!;
+    public Transform UpCamPos = null!;
+    public Transform GameOverCamPos = null!;
+    public GameObject Bowler = null!;
+    public Transform wicketPos = null!;
+    public Transform environment = null!;
+    public Transform Pivot = null!;
+    public Transform camAxis = null!;
+    public Transform Clouds = null!;
+    public float shakeAmount = 0.2f;
+    public float decreaseFactor = 1f;
+    public Tweener? t;
+    public Tweener? t2;
+
+    protected override void Awake() => ModeManager.StartGame += ModeManager_StartGame;
+
+    protected override void Start()
+    {
+        int a = Random.Range(0, 360);
+        transform.position = OrbitStart;
+        transform.rotation = Rotation.Euler(OrbitPitch, 0f, 0f);
+        transform.SetParent(camAxis, true);
+        t = Swing(Pivot, a, OrbitLegSeconds);
+        t2 = Swing(Clouds, a, CloudLegSeconds);
+        Bowler.SetActive(false);
+    }
+
+    // yaw a to a + 190 by slerp: the shorter 170° arc, back and forth for ever
+    private static Tweener Swing(Transform target, int a, float legSeconds) =>
+        target.DOLocalRotateQuaternion(Rotation.Euler(0f, a + OrbitSweep, 0f), legSeconds)
+            .From(Rotation.Euler(0f, a, 0f))
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Yoyo);
+
+    protected override void FixedUpdate()
+    {
+        if (Time.timeScale == 1f) Shake();
+    }
+
+    protected override void OnDestroy()
+    {
+        t?.Kill();
+        t2?.Kill();
+        ModeManager.StartGame -= ModeManager_StartGame;
+    }
+
+    private void ModeManager_StartGame(bool continueGame)
+    {
+        t?.Kill();
+        transform.SetParent(environment, true);
+    }
+
+    /// <summary>Flies to a delivery spot (or home) in 0.3 s, turning to the stumps on the way, then calls <paramref name="fun"/>.</summary>
+    public void MoveCam(Vector3 spawnLoc, Action fun, bool orgPos)
+    {
+        var target = orgPos ? orgCamPos.position : spawnLoc;
+        Bowler.SetActive(false);
+        transform.DOMove(target, DeliveryMoveSeconds).OnComplete(() =>
+        {
+            fun();
+            UpCamPos.LookAt(wicketPos.position, Vector3.UnitY);
+        });
+        transform.DOLookAt(wicketPos.position, DeliveryMoveSeconds, dynamic: true);
+    }
+
+    public void ShowBowler()
+    {
+        Bowler.SetActive(true);
+        transform.DOMove(UpCamPos.position, BowlerMoveSeconds);
+        transform.DORotate(UpCamPos.eulerAngles, BowlerMoveSeconds);
+    }
+
+    public void GameOverCam()
+    {
+        transform.DOMove(GameOverCamPos.position, GameOverMoveSeconds);
+        transform.DORotate(GameOverCamPos.eulerAngles, GameOverMoveSeconds);
+    }
+
+    /// <summary>One jolt per physics step while the shake lasts; the next move tween removes the drift.</summary>
+    public void Shake()
+    {
+        if (shakeDuration <= 0f) return;
+        transform.localPosition += Random.insideUnitSphere * shakeAmount;
+        shakeDuration -= Time.deltaTime * decreaseFactor;
+    }
+}
