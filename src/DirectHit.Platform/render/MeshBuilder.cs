@@ -17,6 +17,8 @@ public sealed class MeshBuilder
 
     public int vertexCount => vertices.Count;
 
+    public Vector3 VertexAt(int index) => vertices[index];
+
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)
     {
         vertices.Add(position);

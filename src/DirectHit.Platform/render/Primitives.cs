@@ -103,7 +103,8 @@ public static class Primitives
         {
             AddRingRow(b, radius, MathF.PI / 2f * i / half, shift, segments, 0.5f * i / half);
         }
-        for (int i = 0; i <= half; i++, rows++)
+        // without a straight middle the two equators coincide: share one
+        for (int i = shift > 0f ? 0 : 1; i <= half; i++, rows++)
         {
             AddRingRow(b, radius, MathF.PI / 2f * (1f + i / (float)half), -shift, segments, 0.5f + 0.5f * i / half);
         }
@@ -181,6 +182,12 @@ public static class Primitives
     private static void AddRingRow(MeshBuilder b, float radius, float phi, float yShift, int segments, float v)
     {
         float sinPhi = MathF.Sin(phi), cosPhi = MathF.Cos(phi);
+        if (MathF.Abs(sinPhi) < 1e-5f)
+        {
+            // exactly on the pole, so every column meets in one point
+            sinPhi = 0f;
+            cosPhi = MathF.Sign(cosPhi);
+        }
         for (int j = 0; j <= segments; j++)
         {
             float a = Tau * j / segments;
@@ -201,8 +208,9 @@ public static class Primitives
                 int bb = a + 1;
                 int d = a + stride;
                 int c = d + 1;
-                b.AddTriangle(c, bb, a);
-                b.AddTriangle(c, a, d);
+                // at a pole two corners meet; drop the sliver they would make
+                if (b.VertexAt(a) != b.VertexAt(bb)) b.AddTriangle(c, bb, a);
+                if (b.VertexAt(c) != b.VertexAt(d)) b.AddTriangle(c, a, d);
             }
         }
     }

@@ -23,7 +23,7 @@ public static class MeshAssert
         {
             var a = mesh.vertices[t[i]];
             var face = Vector3.Cross(mesh.vertices[t[i + 1]] - a, mesh.vertices[t[i + 2]] - a);
-            if (face.LengthSquared() < 1e-10f) continue; // a pole's sliver has no direction
+            Assert.True(face.LengthSquared() > 1e-12f, $"{mesh.name}: triangle {i / 3} has no area");
             var smooth = mesh.normals[t[i]] + mesh.normals[t[i + 1]] + mesh.normals[t[i + 2]];
             Assert.True(Vector3.Dot(face, smooth) > 0, $"{mesh.name}: triangle {i / 3} is wound against its normals");
         }

@@ -4,7 +4,7 @@ namespace DirectHit.Tests.Platform.Render;
 
 public class PrimitivesTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "centred cylinder", "cone", "sphere", "capsule", "plane", "quad", "disc", "ring" };
+    public static TheoryData<string> Shapes => new() { "box", "cylinder", "centred cylinder", "cone", "sphere", "capsule", "round capsule", "plane", "quad", "disc", "ring" };
 
     private static Mesh Make(string shape) => shape switch
     {
@@ -14,6 +14,7 @@ public class PrimitivesTests
         "cone" => Primitives.Cone(1, 2, 12),
         "sphere" => Primitives.Sphere(2, 8, 12),
         "capsule" => Primitives.Capsule(1, 5, 12, 6),
+        "round capsule" => Primitives.Capsule(1, 2, 12, 6),
         "plane" => Primitives.Plane(4, 8),
         "quad" => Primitives.Quad(4, 2),
         "disc" => Primitives.Disc(3, 12),
@@ -29,7 +30,7 @@ public class PrimitivesTests
         MeshAssert.WellFormed(mesh);
 
         // closed shapes: every front faces away from the centre
-        if (shape is "box" or "sphere" or "capsule" or "centred cylinder")
+        if (shape is "box" or "sphere" or "capsule" or "round capsule" or "centred cylinder")
         {
             var t = mesh.triangles;
             for (int i = 0; i < t.Length; i += 3)
