@@ -17,21 +17,26 @@ public sealed class Camera : Component
     /// <summary>Colour the view is cleared to before the sky is drawn.</summary>
     public Vector4 backgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f, 1f);
 
+    // Registered when made, so the main camera is known to every component's Awake in a scene being built.
+    public Camera() => cameras.Add(this);
+
     public static Camera? main
     {
         get
         {
+            for (int i = cameras.Count - 1; i >= 0; i--)
+            {
+                if (!cameras[i].IsAlive()) cameras.RemoveAt(i);
+            }
             foreach (var c in cameras)
             {
-                if (c.isActiveAndEnabled) return c;
+                if (c.enabled && c.gameObject.activeInHierarchy) return c;
             }
             return null;
         }
     }
 
     public float aspect => Screen.width / (float)Screen.height;
-
-    protected internal override void Awake() => cameras.Add(this);
 
     protected internal override void OnDestroy() => cameras.Remove(this);
 

@@ -1,0 +1,199 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Reflection;
+using System.Text;
+using System.Text.Json;
+
+namespace DirectHit.Platform.Storage;
+
+/// <summary>
+/// Turns a plain data object into compact JSON of its public instance fields, in declared order, and overwrites
+/// such an object's fields from JSON. Fields may be <see cref="int"/>, <see cref="bool"/>, <see cref="float"/> or
+/// <see cref="string"/>; a type with a public field of any other type is refused with <see cref="NotSupportedException"/>.
+/// </summary>
+public static class JsonFields
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+
+    /// <summary>
+    /// The object as one JSON object without whitespace. Floats are written in their shortest form that reads back
+    /// to the same single-precision value, integral ones with ".0"; NaN and the infinities, which JSON has no number
+    /// for, as the strings "NaN", "Infinity" and "-Infinity".
+    /// </summary>
+    public static string ToJson(object source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var json = new StringBuilder(256);
+        json.Append('{');
+        var fields = FieldsOf(source.GetType());
+        for (int i = 0; i < fields.Length; i++)
+        {
+            if (i > 0) json.Append(',');
+            AppendString(json, fields[i].Name);
+            json.Append(':');
+            AppendValue(json, fields[i].GetValue(source));
+        }
+        json.Append('}');
+        return json.ToString();
+    }
+
+    /// <summary>
+    /// Sets the fields of <paramref name="target"/> named by the keys of the JSON object <paramref name="json"/>.
+    /// A missing key keeps its field's value, a key that names no field is ignored, and a value of the wrong type
+    /// for its field keeps that field's value. Nothing is changed unless the whole text parses.
+    /// </summary>
+    /// <exception cref="StorageFormatException">The text is not a JSON object.</exception>
+    public static void Overwrite(string json, object target)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(target);
+        var fields = FieldsOf(target.GetType());
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json);
+        }
+        catch (JsonException e)
+        {
+            throw new StorageFormatException("Not JSON: " + e.Message, e);
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new StorageFormatException($"Expected a JSON object, found {root.ValueKind}.");
+            foreach (var property in root.EnumerateObject())
+            {
+                var field = Find(fields, property.Name);
+                if (field is not null && TryRead(property.Value, field.FieldType, out object? value))
+                    field.SetValue(target, value);
+            }
+        }
+    }
+
+    /// <summary>A float in its shortest round-trip form, integral values with ".0" (2 → "2.0").</summary>
+    public static string FormatFloat(float value)
+    {
+        string text = value.ToString("R", CultureInfo.InvariantCulture);
+        if (!float.IsFinite(value)) return text;
+        return text.AsSpan().IndexOfAny('.', 'E') < 0 ? text + ".0" : text;
+    }
+
+    private static bool TryRead(JsonElement element, Type type, out object? value)
+    {
+        value = null;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number when type == typeof(int):
+                if (!element.TryGetInt32(out int i)) return false;
+                value = i;
+                return true;
+            case JsonValueKind.Number when type == typeof(float):
+                // Parse the text itself as a float: going through double could round twice.
+                if (!float.TryParse(element.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out float f))
+                    return false;
+                value = f;
+                return true;
+            case JsonValueKind.String when type == typeof(float):
+                switch (element.GetString())
+                {
+                    case "NaN": value = float.NaN; return true;
+                    case "Infinity": value = float.PositiveInfinity; return true;
+                    case "-Infinity": value = float.NegativeInfinity; return true;
+                    default: return false;
+                }
+            case JsonValueKind.True or JsonValueKind.False when type == typeof(bool):
+                value = element.ValueKind == JsonValueKind.True;
+                return true;
+            case JsonValueKind.String when type == typeof(string):
+                value = element.GetString();
+                return true;
+            case JsonValueKind.Null when type == typeof(string):
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void AppendValue(StringBuilder json, object? value)
+    {
+        switch (value)
+        {
+            case int i:
+                json.Append(i.ToString(CultureInfo.InvariantCulture));
+                break;
+            case bool b:
+                json.Append(b ? "true" : "false");
+                break;
+            case float f when float.IsFinite(f):
+                json.Append(FormatFloat(f));
+                break;
+            case float f:
+                AppendString(json, FormatFloat(f));
+                break;
+            case string s:
+                AppendString(json, s);
+                break;
+            default:
+                json.Append("null");
+                break;
+        }
+    }
+
+    private static void AppendString(StringBuilder json, string text)
+    {
+        json.Append('"');
+        foreach (char c in text)
+        {
+            switch (c)
+            {
+                case '"': json.Append("\\\""); break;
+                case '\\': json.Append("\\\\"); break;
+                case '\n': json.Append("\\n"); break;
+                case '\r': json.Append("\\r"); break;
+                case '\t': json.Append("\\t"); break;
+                case '\b': json.Append("\\b"); break;
+                case '\f': json.Append("\\f"); break;
+                default:
+                    if (c < 0x20)
+                        json.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+                    else
+                        json.Append(c);
+                    break;
+            }
+        }
+        json.Append('"');
+    }
+
+    private static FieldInfo? Find(FieldInfo[] fields, string name)
+    {
+        foreach (var field in fields)
+            if (field.Name == name) return field;
+        return null;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, CollectFields);
+
+    // Declared order: base class fields first, each class's in metadata order (the order of the source).
+    private static FieldInfo[] CollectFields(Type type)
+    {
+        var chain = new List<Type>();
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Add(t);
+        chain.Reverse();
+        var fields = new List<FieldInfo>();
+        foreach (var t in chain)
+        {
+            var declared = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
+            Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
+            foreach (var field in declared)
+            {
+                if (field.IsInitOnly) continue;
+                var ft = field.FieldType;
+                if (ft != typeof(int) && ft != typeof(bool) && ft != typeof(float) && ft != typeof(string))
+                    throw new NotSupportedException($"{type.Name}.{field.Name}: fields of type {ft.Name} are not stored.");
+                fields.Add(field);
+            }
+        }
+        return fields.ToArray();
+    }
+}
