@@ -5,11 +5,11 @@ namespace DirectHit.Art;
 /// <summary>Soft white puffs high around the ground, all children of one object so the camera rig can turn them together.</summary>
 public static class Clouds
 {
-    public const int Count = 18;
+    public const int Count = 24;
     public const float MinHeight = 200f;
     public const float MaxHeight = 320f;
-    public const float MinRadius = 380f;
-    public const float MaxRadius = 720f;
+    public const float MinRadius = 450f;
+    public const float MaxRadius = 800f;
 
     private static Mesh[]? shapes;
 
@@ -24,7 +24,8 @@ public static class Clouds
             // spread around the whole circle, with some jitter so they don't line up
             float angle = (i + random.Range(-0.3f, 0.3f)) / Count * MathF.PI * 2f;
             float radius = random.Range(MinRadius, MaxRadius);
-            float height = random.Range(MinHeight, MaxHeight - 30f);
+            // mostly low in the band, where the orbiting camera catches them above the stands
+            float height = MinHeight + (MaxHeight - 30f - MinHeight) * random.Next() * random.Next();
             var puff = new GameObject("Cloud", root.transform);
             puff.transform.localPosition = new Vector3(MathF.Sin(angle) * radius, height, MathF.Cos(angle) * radius);
             puff.transform.localRotation = Rotation.Euler(0, random.Range(0f, 360f), 0);

@@ -10,10 +10,10 @@ namespace DirectHit.Art;
 public static class Figures
 {
     public const float Height = 17f;
-    public const float HipY = 8.5f;
+    public const float HipY = 8.0f;
     public const float ShadowRadius = 3.2f;
 
-    private const float ShoulderX = 2.15f, ShoulderY = 4.9f, HipX = 0.95f, NeckY = 5.5f, ArmLength = 5.4f;
+    private const float ShoulderX = 2.3f, ShoulderY = 4.7f, HipX = 1.0f, NeckY = 5.25f, ArmLength = 5.0f;
 
     private static readonly Vector4 Whites = new(0.97f, 0.96f, 0.92f, 1f);
     private static readonly Vector4 Navy = new(0.12f, 0.18f, 0.42f, 1f);
@@ -55,9 +55,9 @@ public static class Figures
             Leg(new Vector4(0.16f, 0.18f, 0.26f, 1f), pads: false),
             Torso(Whites, Navy, coat: true),
             Head(skin,
-                MeshPart.At(Cylinder, new Vector3(0, 2.15f, 0), Vector3.Zero, new Vector3(2.5f, 0.12f, 2.5f), hat),
-                MeshPart.At(Cylinder, new Vector3(0, 2.2f, 0), Vector3.Zero, new Vector3(1.2f, 0.8f, 1.2f), hat),
-                MeshPart.At(Cylinder, new Vector3(0, 2.25f, 0), Vector3.Zero, new Vector3(1.22f, 0.22f, 1.22f), Navy)),
+                MeshPart.At(Cylinder, new Vector3(0, 2.5f, 0), Vector3.Zero, new Vector3(2.7f, 0.12f, 2.7f), hat),
+                MeshPart.At(Cylinder, new Vector3(0, 2.55f, 0), Vector3.Zero, new Vector3(1.4f, 0.75f, 1.4f), hat),
+                MeshPart.At(Cylinder, new Vector3(0, 2.6f, 0), Vector3.Zero, new Vector3(1.42f, 0.22f, 1.42f), Navy)),
             Arm(Whites, skin, Whites, finger: true));
         return rig.root;
     }
@@ -70,8 +70,8 @@ public static class Figures
             Leg(Whites, pads: false),
             Torso(Whites, Navy, coat: false),
             Head(skin,
-                MeshPart.At(Sphere, new Vector3(0, 1.75f, -0.05f), Vector3.Zero, new Vector3(1.32f, 1.05f, 1.34f), Navy),
-                MeshPart.At(Box, new Vector3(0, 2.05f, 1.35f), new Vector3(-8f, 0, 0), new Vector3(1.9f, 0.14f, 1.2f), Navy)),
+                MeshPart.At(Sphere, new Vector3(0, 2.05f, -0.05f), Vector3.Zero, new Vector3(1.55f, 1.25f, 1.58f), Navy),
+                MeshPart.At(Box, new Vector3(0, 2.35f, 1.6f), new Vector3(-8f, 0, 0), new Vector3(2.2f, 0.14f, 1.3f), Navy)),
             Arm(Whites, skin, Whites, finger: false));
         var ball = new GameObject("HeldBall", rig.armR);
         ball.transform.localPosition = new Vector3(0, -ArmLength - 0.4f, 0.45f);
@@ -127,17 +127,17 @@ public static class Figures
     {
         var parts = new List<MeshPart>
         {
-            MeshPart.At(Capsule, new Vector3(0, -4.15f, 0), Vector3.Zero, new Vector3(0.72f, 4.05f, 0.72f), trousers),
-            MeshPart.At(Box, new Vector3(0, -HipY + 0.35f, 0.4f), Vector3.Zero, new Vector3(1.1f, 0.7f, 2.1f), Shoe),
+            MeshPart.At(Capsule, new Vector3(0, -3.9f, 0), Vector3.Zero, new Vector3(0.85f, 3.85f, 0.85f), trousers),
+            MeshPart.At(Box, new Vector3(0, -HipY + 0.35f, 0.45f), Vector3.Zero, new Vector3(1.2f, 0.7f, 2.2f), Shoe),
         };
         if (pads)
         {
             var pad = new Vector4(0.99f, 0.99f, 0.97f, 1f);
-            parts.Add(MeshPart.At(Box, new Vector3(0, -5.0f, 0.5f), Vector3.Zero, new Vector3(1.55f, 5.0f, 0.8f), pad));
-            parts.Add(MeshPart.At(Box, new Vector3(0, -2.3f, 0.55f), Vector3.Zero, new Vector3(1.45f, 1.0f, 0.9f), pad));
-            foreach (float x in new[] { -0.45f, 0f, 0.45f })
+            parts.Add(MeshPart.At(Box, new Vector3(0, -4.7f, 0.55f), Vector3.Zero, new Vector3(1.75f, 4.6f, 0.9f), pad));
+            parts.Add(MeshPart.At(Box, new Vector3(0, -2.2f, 0.6f), Vector3.Zero, new Vector3(1.65f, 1.0f, 1.0f), pad));
+            foreach (float x in new[] { -0.5f, 0f, 0.5f })
             {
-                parts.Add(MeshPart.At(Box, new Vector3(x, -5.0f, 0.92f), Vector3.Zero, new Vector3(0.22f, 4.8f, 0.12f), new Vector4(0.85f, 0.86f, 0.88f, 1f)));
+                parts.Add(MeshPart.At(Box, new Vector3(x, -4.7f, 1.02f), Vector3.Zero, new Vector3(0.22f, 4.4f, 0.12f), new Vector4(0.85f, 0.86f, 0.88f, 1f)));
             }
         }
         return Primitives.Combine("Leg", parts.ToArray());
@@ -148,23 +148,23 @@ public static class Figures
     {
         var parts = new List<MeshPart>
         {
-            MeshPart.At(Capsule, new Vector3(0, 2.9f, 0), Vector3.Zero, new Vector3(1.85f, 2.75f, 1.05f), shirt),
-            MeshPart.At(Box, new Vector3(0, 0.35f, 0), Vector3.Zero, new Vector3(3.3f, 1.3f, 1.9f), shirt * 0.95f + new Vector4(0, 0, 0, 0.05f)),
-            MeshPart.At(Box, new Vector3(0, 5.35f, 0.1f), Vector3.Zero, new Vector3(1.6f, 0.35f, 1.6f), trim),
+            MeshPart.At(Capsule, new Vector3(0, 2.75f, 0), Vector3.Zero, new Vector3(2.0f, 2.6f, 1.2f), shirt),
+            MeshPart.At(Box, new Vector3(0, 0.35f, 0), Vector3.Zero, new Vector3(3.5f, 1.3f, 2.1f), shirt * 0.95f + new Vector4(0, 0, 0, 0.05f)),
+            MeshPart.At(Box, new Vector3(0, 5.1f, 0.1f), Vector3.Zero, new Vector3(1.6f, 0.35f, 1.6f), trim),
         };
         if (coat)
         {
-            parts.Add(MeshPart.At(Cylinder, new Vector3(0, -3.9f, 0), Vector3.Zero, new Vector3(1.85f, 4.4f, 1.2f), shirt));
+            parts.Add(MeshPart.At(Cylinder, new Vector3(0, -3.6f, 0), Vector3.Zero, new Vector3(2.05f, 4.1f, 1.35f), shirt));
             // buttons down the front, to read as a coat from afar
             for (int i = 0; i < 4; i++)
             {
-                parts.Add(MeshPart.At(Sphere, new Vector3(0, 4.3f - i * 1.3f, 1.05f), Vector3.Zero, new Vector3(0.16f), trim));
+                parts.Add(MeshPart.At(Sphere, new Vector3(0, 4.2f - i * 1.3f, 1.2f), Vector3.Zero, new Vector3(0.16f), trim));
             }
         }
         else
         {
             // a team stripe across the chest
-            parts.Add(MeshPart.At(Box, new Vector3(0, 4.0f, 0.2f), Vector3.Zero, new Vector3(3.5f, 0.35f, 1.9f), trim));
+            parts.Add(MeshPart.At(Box, new Vector3(0, 3.9f, 0.15f), Vector3.Zero, new Vector3(3.7f, 0.35f, 2.2f), trim));
         }
         return Primitives.Combine("Torso", parts.ToArray());
     }
@@ -174,11 +174,11 @@ public static class Figures
     {
         var parts = new List<MeshPart>
         {
-            MeshPart.At(Cylinder, new Vector3(0, -0.3f, 0), Vector3.Zero, new Vector3(0.5f, 0.9f, 0.5f), skin),
-            MeshPart.At(Sphere, new Vector3(0, 1.35f, 0), Vector3.Zero, new Vector3(1.2f, 1.25f, 1.2f), skin),
-            MeshPart.At(Sphere, new Vector3(-0.42f, 1.5f, 1.08f), Vector3.Zero, new Vector3(0.15f), Shoe),
-            MeshPart.At(Sphere, new Vector3(0.42f, 1.5f, 1.08f), Vector3.Zero, new Vector3(0.15f), Shoe),
-            MeshPart.At(Sphere, new Vector3(0, 1.2f, 1.2f), Vector3.Zero, new Vector3(0.2f), skin * 0.9f + new Vector4(0, 0, 0, 0.1f)),
+            MeshPart.At(Cylinder, new Vector3(0, -0.3f, 0), Vector3.Zero, new Vector3(0.55f, 0.9f, 0.55f), skin),
+            MeshPart.At(Sphere, new Vector3(0, 1.55f, 0), Vector3.Zero, new Vector3(1.45f, 1.5f, 1.45f), skin),
+            MeshPart.At(Sphere, new Vector3(-0.5f, 1.7f, 1.3f), Vector3.Zero, new Vector3(0.18f), Shoe),
+            MeshPart.At(Sphere, new Vector3(0.5f, 1.7f, 1.3f), Vector3.Zero, new Vector3(0.18f), Shoe),
+            MeshPart.At(Sphere, new Vector3(0, 1.35f, 1.45f), Vector3.Zero, new Vector3(0.24f), skin * 0.9f + new Vector4(0, 0, 0, 0.1f)),
         };
         parts.AddRange(extras);
         return Primitives.Combine("Head", parts.ToArray());
@@ -189,11 +189,11 @@ public static class Figures
         var grille = new Vector4(0.75f, 0.75f, 0.78f, 1f);
         return new[]
         {
-            MeshPart.At(Sphere, new Vector3(0, 1.65f, -0.08f), Vector3.Zero, new Vector3(1.36f, 1.25f, 1.4f), Navy),
-            MeshPart.At(Box, new Vector3(0, 2.0f, 1.3f), new Vector3(-10f, 0, 0), new Vector3(2.1f, 0.16f, 0.8f), Navy),
-            MeshPart.At(Box, new Vector3(0, 1.05f, 1.4f), Vector3.Zero, new Vector3(2.0f, 0.12f, 0.12f), grille),
-            MeshPart.At(Box, new Vector3(0, 0.65f, 1.3f), Vector3.Zero, new Vector3(1.7f, 0.12f, 0.12f), grille),
-            MeshPart.At(Box, new Vector3(0, 0.85f, 1.38f), Vector3.Zero, new Vector3(0.12f, 0.6f, 0.12f), grille),
+            MeshPart.At(Sphere, new Vector3(0, 1.9f, -0.1f), Vector3.Zero, new Vector3(1.62f, 1.5f, 1.65f), Navy),
+            MeshPart.At(Box, new Vector3(0, 2.3f, 1.55f), new Vector3(-10f, 0, 0), new Vector3(2.4f, 0.18f, 0.9f), Navy),
+            MeshPart.At(Box, new Vector3(0, 1.2f, 1.62f), Vector3.Zero, new Vector3(2.3f, 0.13f, 0.13f), grille),
+            MeshPart.At(Box, new Vector3(0, 0.75f, 1.5f), Vector3.Zero, new Vector3(1.9f, 0.13f, 0.13f), grille),
+            MeshPart.At(Box, new Vector3(0, 0.95f, 1.6f), Vector3.Zero, new Vector3(0.13f, 0.6f, 0.13f), grille),
         };
     }
 
@@ -202,9 +202,9 @@ public static class Figures
     {
         var parts = new List<MeshPart>
         {
-            MeshPart.At(Capsule, new Vector3(0, -2.4f, 0), Vector3.Zero, new Vector3(0.55f, 2.65f, 0.55f), sleeve),
-            MeshPart.At(Box, new Vector3(0, -ArmLength + 0.9f, 0), Vector3.Zero, new Vector3(1.0f, 0.4f, 1.0f), cuff),
-            MeshPart.At(Sphere, new Vector3(0, -ArmLength + 0.2f, 0), Vector3.Zero, new Vector3(0.55f, 0.6f, 0.55f), hand),
+            MeshPart.At(Capsule, new Vector3(0, -2.2f, 0), Vector3.Zero, new Vector3(0.65f, 2.5f, 0.65f), sleeve),
+            MeshPart.At(Box, new Vector3(0, -ArmLength + 0.9f, 0), Vector3.Zero, new Vector3(1.15f, 0.4f, 1.15f), cuff),
+            MeshPart.At(Sphere, new Vector3(0, -ArmLength + 0.2f, 0), Vector3.Zero, new Vector3(0.65f, 0.7f, 0.65f), hand),
         };
         if (finger)
         {
