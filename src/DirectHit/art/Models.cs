@@ -1,0 +1,82 @@
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Art;
+
+/// <summary>
+/// The pieces of play: stumps, bails, the ball and the highlight marker, at the world's scale
+/// (10 units to the metre), each a ready object with a renderer and no physics.
+/// </summary>
+public static class Models
+{
+    public const float StumpHeight = 7f;
+    public const float StumpRadius = 0.25f;
+    public const float StumpSpacing = 1.1f;
+    public const float BailLength = 1.1f;
+    public const float BailThickness = 0.25f;
+    /// <summary>The height of a bail's centre when it rests in the grooves on top of the stumps.</summary>
+    public const float BailRestY = 7.1f;
+    public const float BallRadius = 0.5f;
+
+    private static readonly Vector4 Wood = new(0.93f, 0.85f, 0.64f, 1f);
+    private static readonly Vector4 Glow = new(1f, 0.85f, 0.1f, 1f);
+
+    private static Mesh? stumpMesh, bailMesh, ballMesh, arrowMesh;
+
+    /// <summary>A stump standing on its base at the object's origin, 7 units tall, unscaled.</summary>
+    public static GameObject Stump(string name)
+    {
+        stumpMesh ??= Primitives.Combine("Stump",
+            MeshPart.At(Primitives.Cylinder(StumpRadius, StumpHeight - 0.15f, 12), Vector3.Zero, Wood),
+            // a slightly narrower crown with the grooves the bails sit in
+            MeshPart.At(Primitives.Cylinder(StumpRadius * 0.85f, 0.15f, 12), new Vector3(0, StumpHeight - 0.15f, 0), Wood),
+            // a painted band, seen from afar as the stumps' colour
+            MeshPart.At(Primitives.Cylinder(StumpRadius + 0.01f, 0.8f, 12), new Vector3(0, 4.4f, 0), new Vector4(0.85f, 0.15f, 0.15f, 1f)));
+        return Piece(name, stumpMesh, new Material(Vector4.One), 0f);
+    }
+
+    /// <summary>A bail lying along x, centred on the object's origin: 1.1 long, 0.25 thick in the middle.</summary>
+    public static GameObject Bail(string name)
+    {
+        var along = new Vector3(0, 0, 90);
+        bailMesh ??= Primitives.Combine("Bail",
+            MeshPart.At(Primitives.Capsule(BailThickness / 2f, 0.6f, 12, 4), Vector3.Zero, along, Vector3.One, Vector4.One),
+            MeshPart.At(Primitives.Cylinder(0.07f, BailLength, 8, centred: true), Vector3.Zero, along, Vector3.One, Vector4.One));
+        return Piece(name, bailMesh, new Material(Wood), 0f);
+    }
+
+    /// <summary>The red leather ball, 0.5 in radius, centred, with its blob shadow.</summary>
+    public static GameObject Ball()
+    {
+        ballMesh ??= Primitives.Sphere(BallRadius, 12, 16);
+        return Piece("Ball", ballMesh, new Material(Vector4.One, Textures.Leather), BallRadius * 1.2f);
+    }
+
+    /// <summary>
+    /// A glowing arrow pointing down at its object's origin from 0.3 to 1.5 above it, turning and bobbing,
+    /// meant to be placed on a stump's top. The arrow is a child, so the marker's own pose stays where it is put.
+    /// </summary>
+    public static GameObject HighlightMarker()
+    {
+        var root = new GameObject("WicketHighlighter");
+        arrowMesh ??= Primitives.Combine("Arrow",
+            // a four-sided head, point down
+            MeshPart.At(Primitives.Cone(0.45f, 0.6f, 4), new Vector3(0, 0.9f, 0), new Vector3(180, 0, 0), Vector3.One, Vector4.One),
+            MeshPart.At(Primitives.Box(new Vector3(0.3f, 0.6f, 0.3f)), new Vector3(0, 1.2f, 0), Vector4.One));
+        var arrow = new GameObject("Arrow", root.transform);
+        var renderer = arrow.AddComponent<MeshRenderer>();
+        renderer.mesh = arrowMesh;
+        renderer.material = new Material(Glow) { lit = false, emission = Glow };
+        arrow.AddComponent<MarkerSpin>();
+        return root;
+    }
+
+    private static GameObject Piece(string name, Mesh mesh, Material material, float shadow)
+    {
+        var obj = new GameObject(name);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.mesh = mesh;
+        renderer.material = material;
+        renderer.shadowRadius = shadow;
+        return obj;
+    }
+}
