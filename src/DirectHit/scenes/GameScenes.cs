@@ -1,5 +1,3 @@
-using DirectHit.Platform.Core;
-
 namespace DirectHit.Scenes;
 
 /// <summary>The game's scenes in build order: the classic mode first, as the launch scene.</summary>
@@ -9,6 +7,6 @@ public static class GameScenes
 
     public static void Register(Runtime runtime)
     {
-        runtime.AddScene(Endless, () => { });
+        runtime.AddScene(Endless, () => PitchScene.Build());
     }
 }
