@@ -2,14 +2,14 @@ using DirectHit.Platform.Render;
 
 namespace DirectHit.Art;
 
-/// <summary>Soft white puffs high around the ground, all children of one object so the camera rig can turn them together.</summary>
+/// <summary>Soft white puffs far out and low over the stands (where the play and orbit views catch them), all children of one object so the camera rig can turn them together.</summary>
 public static class Clouds
 {
     public const int Count = 24;
-    public const float MinHeight = 200f;
-    public const float MaxHeight = 320f;
-    public const float MinRadius = 450f;
-    public const float MaxRadius = 800f;
+    public const float MinHeight = 110f;
+    public const float MaxHeight = 230f;
+    public const float MinRadius = 650f;
+    public const float MaxRadius = 1100f;
 
     private static Mesh[]? shapes;
 

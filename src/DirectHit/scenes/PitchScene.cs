@@ -25,10 +25,11 @@ public static class PitchScene
     public const float BallDrag = 0.05f;
     public static readonly Vector3 Gravity = new(0f, -30f, 0f);
 
-    // A 40° view puts the stumps at about 30 px tall at 290 units in a 960 px window; with the near plane at
-    // 0.66 a drag of 200 to 400 px spans the whole pace range, so a comfortable flick controls it.
-    public const float FieldOfView = 40f;
-    public const float NearClip = 0.66f;
+    // A 50° view keeps the stumps about 25 px tall at 290 units in a 960 px window and still shows the sky over
+    // the stands from the orbit; with the near plane at 0.515 a drag of 200 to 400 px spans the whole pace range
+    // (the drag is measured on the near plane), so a comfortable flick controls it.
+    public const float FieldOfView = 50f;
+    public const float NearClip = 0.515f;
 
     public const float StumpHeight = 7f;
     public const float StumpWidth = 0.5f;

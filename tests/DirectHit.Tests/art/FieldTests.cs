@@ -67,7 +67,7 @@ public class FieldTests
         }
     }
 
-    // A portrait camera (9:16, 60° tall) at the start of its orbit, looking down 20°.
+    // The scene's portrait camera (9:16) at the start of its orbit, looking down 20°.
     private static bool InView(Vector3 point, float yaw)
     {
         var rotation = Rotation.Euler(20, yaw, 0);
@@ -76,7 +76,7 @@ public class FieldTests
         float z = Vector3.Dot(d, Vector3.Transform(Vector3.UnitZ, rotation));
         float x = Vector3.Dot(d, Vector3.Transform(Vector3.UnitX, rotation));
         float y = Vector3.Dot(d, Vector3.Transform(Vector3.UnitY, rotation));
-        float tan = MathF.Tan(30 * Rotation.Deg2Rad);
+        float tan = MathF.Tan(DirectHit.Scenes.PitchScene.FieldOfView / 2 * Rotation.Deg2Rad);
         return z > 1f && z < 2000f && MathF.Abs(y) < z * tan && MathF.Abs(x) < z * tan * 9f / 16f;
     }
 
