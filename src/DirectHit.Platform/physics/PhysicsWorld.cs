@@ -315,7 +315,7 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
-        var w = rb.hasAngularOverride ? rb.angularOverride : jb.AngularVelocity.ToV();
+        var w = rb.hasAngularOverride ? WithoutFrozenTurns(rb.angularOverride, constraints, rotation) : jb.AngularVelocity.ToV();
         bool pushed = rb.pendingAcceleration != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero;
         if (motion == MotionType.Dynamic)
         {
@@ -340,6 +340,18 @@ internal sealed class PhysicsWorld : IDisposable
             splits = travel / MathF.Max(rb.halfThickness, 0.05f);
         }
         return splits;
+    }
+
+    /// <summary>A spin set by game code loses its parts about the body's frozen axes, which nothing would ever stop.</summary>
+    private static Vector3 WithoutFrozenTurns(Vector3 w, RigidbodyConstraints constraints, Quaternion rotation)
+    {
+        var frozen = constraints & RigidbodyConstraints.FreezeRotation;
+        if (frozen == RigidbodyConstraints.None) return w;
+        var local = Vector3.Transform(w, Quaternion.Inverse(rotation));
+        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0) local.X = 0f;
+        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0) local.Y = 0f;
+        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0) local.Z = 0f;
+        return Vector3.Transform(local, rotation);
     }
 
     private static void ClearPending(Rigidbody rb)
