@@ -72,8 +72,7 @@ internal sealed class PhysicsWorld : IDisposable
         jb.Orientation = rb.syncedRotation.ToJ();
         if (rb.IsFrozen) jb.MotionType = MotionType.Static;
         // the remembered velocities go back on once the motion is settled
-        if (!rb.hasVelocityOverride) rb.velocity = rb.velocity;
-        if (!rb.hasAngularOverride) rb.angularVelocity = rb.angularVelocity;
+        rb.RestoreVelocities();
         rb.jitter = jb;
         rb.appliedMass = -1f;
         rb.appliedConstraints = (RigidbodyConstraints)(-1);

@@ -40,6 +40,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
+            if (IsFrozen) return Vector3.Zero;
             if (hasVelocityOverride) return velocityOverride;
             return jitter is not null ? jitter.Velocity.ToV() : velocityValue;
         }
@@ -55,6 +56,7 @@ public sealed class Rigidbody : Component
     {
         get
         {
+            if (IsFrozen) return Vector3.Zero;
             if (hasAngularOverride) return angularOverride;
             return jitter is not null ? jitter.AngularVelocity.ToV() : angularVelocityValue;
         }
@@ -96,6 +98,13 @@ public sealed class Rigidbody : Component
         if (jitter is null) return;
         velocityValue = jitter.Velocity.ToV();
         angularVelocityValue = jitter.AngularVelocity.ToV();
+    }
+
+    /// <summary>Puts the remembered velocities back on a new Jitter body, unless game code set others since.</summary>
+    internal void RestoreVelocities()
+    {
+        if (!hasVelocityOverride) velocity = velocityValue;
+        if (!hasAngularOverride) angularVelocity = angularVelocityValue;
     }
 
     /// <summary>Adds a force along world axes.</summary>
