@@ -1,10 +1,15 @@
 using DirectHit.Platform.Core;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace DirectHit.Platform.Physics;
 
 /// <summary>A shape that bodies collide with; a trigger only reports what enters it.</summary>
 public abstract class Collider : Component
 {
+    /// <summary>Shapes thinner than this are widened to it; Jitter rejects empty shapes.</summary>
+    internal const float MinExtent = 1e-3f;
+
     public bool isTrigger { get; set; }
 
     /// <summary>Offset of the shape in the object's local axes.</summary>
@@ -17,24 +22,46 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider belongs to: on its object or the nearest ancestor.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
-}
 
-public sealed class SphereCollider : Collider
-{
-    public float radius { get; set; } = 0.5f;
-}
+    // Bookkeeping of the world this collider is registered with (id 0: not registered).
+    internal int id;
+    internal PhysicsWorld? world;
 
-public sealed class BoxCollider : Collider
-{
-    public Vector3 size { get; set; } = Vector3.One;
-}
+    // The shape at its world size, centred on the origin; queries place it at the collider's world pose.
+    internal RigidBodyShape? queryShape;
+    internal Quaternion shapeRotation = Quaternion.Identity;
+    internal float boundRadius, halfThickness;
+    internal Rigidbody? ownerRigidbody;
+    internal Vector3 builtScale, builtCenter;
+    internal Vector4 builtDimensions;
+    internal bool builtTrigger;
 
-/// <summary>A capsule along the local axis <see cref="direction"/> (0 x, 1 y, 2 z).</summary>
-public sealed class CapsuleCollider : Collider
-{
-    public float radius { get; set; } = 0.5f;
+    // Where the collider lives in Jitter: on its Rigidbody's body, or on a static body of its own.
+    internal JRigidBody? host;
+    internal RigidBodyShape? hostShape;
+    internal Rigidbody? hostRigidbody;
+    internal bool ownsHost;
+    internal Vector3 hostPosition;
+    internal Quaternion hostRotation;
+    internal bool materialSet;
+    internal float appliedFriction, appliedBounciness;
 
-    public float height { get; set; } = 2f;
+    /// <summary>The size parameters of the subclass, compared each step to notice changes.</summary>
+    internal abstract Vector4 Dimensions { get; }
 
-    public int direction { get; set; } = 1;
+    /// <summary>Makes the shape at the given world scale, with the turn from its own axes and a bounding radius.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 absScale, out Quaternion axisRotation, out float bound);
+
+    protected internal override void OnEnable() => Runtime.Current?.Physics.Register(this);
+
+    protected internal override void OnDisable() => world?.Unregister(this);
+
+    /// <summary>Where the shape's centre is and how it is turned, in world space.</summary>
+    internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = transform;
+        position = t.TransformPoint(center);
+        rotation = t.rotation * shapeRotation;
+    }
+
 }

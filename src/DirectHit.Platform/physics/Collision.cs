@@ -10,4 +10,7 @@ public sealed class Collision
     public GameObject gameObject => collider.gameObject;
 
     public Transform transform => collider.transform;
+
+    /// <summary>The other collider's body, if it has one.</summary>
+    public Rigidbody? rigidbody => collider.attachedRigidbody;
 }

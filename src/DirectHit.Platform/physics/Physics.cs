@@ -3,29 +3,41 @@ using DirectHit.Platform.Render;
 
 namespace DirectHit.Platform.Physics;
 
-public struct RaycastHit
-{
-    public Collider collider;
-    public Vector3 point;
-    public float distance;
-
-    public readonly Transform transform => collider.transform;
-}
-
-/// <summary>World-wide physics settings and queries.</summary>
+/// <summary>World-wide physics settings and queries of the running scene.</summary>
 public static class Physics
 {
-    public static Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
+    internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    /// <summary>Every collider whose shape reaches within <paramref name="radius"/> of the point.</summary>
-    public static Collider[] OverlapSphere(Vector3 position, float radius) => Array.Empty<Collider>();
+    /// <summary>Back to the default with every new runtime.</summary>
+    public static Vector3 gravity { get; set; } = DefaultGravity;
+
+    /// <summary>Every collider (any layer, triggers too) whose shape reaches within <paramref name="radius"/> of the point.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius)
+    {
+        var world = Runtime.Current?.Physics;
+        if (world is null) return Array.Empty<Collider>();
+        var found = new List<Collider>();
+        var sink = new ListColliderSink(found);
+        world.OverlapSphere(position, radius, ref sink);
+        return found.ToArray();
+    }
 
     /// <summary>As <see cref="OverlapSphere"/>, into a caller's buffer; returns how many were written.</summary>
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results) => 0;
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var world = Runtime.Current?.Physics;
+        if (world is null || results.Length == 0) return 0;
+        var sink = new BufferColliderSink(results);
+        world.OverlapSphere(position, radius, ref sink);
+        return sink.Count;
+    }
 
+    /// <summary>The nearest collider (triggers included) along the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        return false;
+        var world = Runtime.Current?.Physics;
+        return world is not null && world.RaycastNearest(ray, maxDistance, out hit);
     }
 }

@@ -1,20 +1,567 @@
+using DirectHit.Platform.Core;
 using DirectHit.Platform.Render;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace DirectHit.Platform.Physics;
 
-/// <summary>The rigid-body world of the running scene.</summary>
+/// <summary>The rigid-body world of the running scene: Jitter2 underneath, our components on top.</summary>
+/// <remarks>
+/// Each step: settle registrations and shapes, apply the bodies' settings and pending forces, step Jitter (split into
+/// shorter steps while something moves fast, so a small fast ball cannot pass through a thin stump), move the
+/// transforms to the bodies, then find new contacts and trigger entries. Notifications wait for
+/// <see cref="DeliverNotifications"/>, so handlers never run inside Jitter's step.
+/// </remarks>
 internal sealed class PhysicsWorld : IDisposable
 {
-    internal void Step(float dt) { }
+    /// <summary>Solver substeps per physics step; shared out among the shorter steps when the step is split.</summary>
+    private const int Substeps = 4;
 
-    internal void DeliverNotifications() { }
+    private const int MaxSplits = 16;
+
+    private readonly World world;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> colliders = new();
+    private readonly Dictionary<ulong, Collider> collidersByShape = new();
+    private readonly ContactPairs contacts = new();
+    private readonly TriggerOverlaps triggers = new();
+    private List<PhysicsNotification> queue = new(), delivering = new();
+    private Component[] componentScratch = new Component[16];
+    private SphereShape? querySphere;
+    private bool topologyDirty;
+    private bool disposed;
+    private int nextColliderId = 1;
+
+    public PhysicsWorld()
+    {
+        Physics.gravity = Physics.DefaultGravity;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            SubstepCount = Substeps,
+            AllowDeactivation = true,
+        };
+        world.PostSubStep += ScanContacts;
+    }
+
+    internal int BodyCount => bodies.Count;
+
+    internal int ColliderCount => colliders.Count;
+
+    internal int TouchingPairCount => contacts.Count;
+
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Rigidbody rb)
+    {
+        if (disposed || rb.world is not null) return;
+        rb.world = this;
+        bodies.Add(rb);
+        var jb = world.CreateRigidBody();
+        jb.Tag = rb;
+        jb.Damping = (0f, 0f); // drag is ours, per second
+        var t = rb.transform;
+        rb.syncedPosition = t.position;
+        rb.syncedRotation = t.rotation;
+        jb.Position = rb.syncedPosition.ToJ();
+        jb.Orientation = rb.syncedRotation.ToJ();
+        if (rb.IsFrozen) jb.MotionType = MotionType.Static;
+        // the remembered velocities go back on once the motion is settled
+        rb.RestoreVelocities();
+        rb.jitter = jb;
+        rb.appliedMass = -1f;
+        rb.appliedConstraints = (RigidbodyConstraints)(-1);
+        rb.shapesChanged = true;
+        topologyDirty = true;
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.world != this) return;
+        foreach (var c in colliders)
+        {
+            if (c.hostRigidbody == rb) Detach(c);
+        }
+        if (rb.jitter is { } jb)
+        {
+            rb.KeepVelocities();
+            if (!disposed) world.Remove(jb);
+            rb.jitter = null;
+        }
+        bodies.Remove(rb);
+        rb.world = null;
+        topologyDirty = true;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (disposed || c.world is not null) return;
+        c.world = this;
+        c.id = nextColliderId++;
+        c.queryShape = null;
+        colliders.Add(c);
+        topologyDirty = true;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.world != this) return;
+        Detach(c);
+        colliders.Remove(c);
+        c.world = null;
+        c.id = 0;
+        c.queryShape = null;
+        c.ownerRigidbody = null;
+        topologyDirty = true;
+    }
+
+    /// <summary>Builds shapes that changed and puts every collider on the body it belongs to.</summary>
+    private void Prepare()
+    {
+        bool topology = topologyDirty;
+        topologyDirty = false;
+        foreach (var c in colliders)
+        {
+            var scale = Vector3.Abs(c.transform.lossyScale);
+            bool rebuilt = false;
+            if (c.queryShape is null || scale != c.builtScale || c.Dimensions != c.builtDimensions ||
+                c.center != c.builtCenter || c.isTrigger != c.builtTrigger)
+            {
+                Detach(c);
+                c.queryShape = c.CreateShape(scale, out c.shapeRotation, out c.boundRadius);
+                c.builtScale = scale;
+                c.builtDimensions = c.Dimensions;
+                c.builtCenter = c.center;
+                c.builtTrigger = c.isTrigger;
+                rebuilt = true;
+            }
+            if (!topology && !rebuilt)
+            {
+                UpdateMaterial(c);
+                continue;
+            }
+            var rb = c.attachedRigidbody;
+            var owner = rb is not null && rb.world == this ? rb : null;
+            c.ownerRigidbody = owner;
+            if (c.isTrigger)
+            {
+                Detach(c);
+                continue;
+            }
+            if (owner is not null)
+            {
+                if (c.host is null || c.hostRigidbody != owner)
+                {
+                    Detach(c);
+                    AttachToBody(c, owner);
+                }
+            }
+            else if (!c.ownsHost)
+            {
+                Detach(c);
+                AttachStatic(c);
+            }
+            UpdateMaterial(c);
+        }
+    }
+
+    private void AttachToBody(Collider c, Rigidbody rb)
+    {
+        var jb = rb.jitter!;
+        var bodyTransform = rb.transform;
+        c.GetWorldPose(out var position, out var rotation);
+        var inverse = Quaternion.Inverse(bodyTransform.rotation);
+        var offset = Vector3.Transform(position - bodyTransform.position, inverse);
+        var turn = Quaternion.Normalize(inverse * rotation);
+        RigidBodyShape shape = c.CreateShape(c.builtScale, out _, out _);
+        bool turned = MathF.Abs(turn.W) < 1f - 1e-6f;
+        if (offset.LengthSquared() > 1e-12f || turned)
+        {
+            var matrix = JMatrix.CreateFromQuaternion(turn.ToJ());
+            shape = new TransformedShape(shape, offset.ToJ(), matrix);
+        }
+        jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.host = jb;
+        c.hostShape = shape;
+        c.hostRigidbody = rb;
+        c.ownsHost = false;
+        c.materialSet = false;
+        collidersByShape[shape.ShapeId] = c;
+        rb.shapesChanged = true;
+    }
+
+    private void AttachStatic(Collider c)
+    {
+        var jb = world.CreateRigidBody();
+        var shape = c.CreateShape(c.builtScale, out _, out _);
+        jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        jb.Tag = c;
+        c.GetWorldPose(out c.hostPosition, out c.hostRotation);
+        jb.Position = c.hostPosition.ToJ();
+        jb.Orientation = c.hostRotation.ToJ();
+        jb.MotionType = MotionType.Static;
+        c.host = jb;
+        c.hostShape = shape;
+        c.hostRigidbody = null;
+        c.ownsHost = true;
+        c.materialSet = false;
+        collidersByShape[shape.ShapeId] = c;
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.host is null || c.hostShape is null) return;
+        ulong shapeId = c.hostShape.ShapeId;
+        collidersByShape.Remove(shapeId);
+        contacts.Forget(shapeId);
+        if (!disposed)
+        {
+            if (c.ownsHost) world.Remove(c.host);
+            else if (c.hostRigidbody?.jitter == c.host)
+            {
+                c.host.RemoveShape(c.hostShape, MassInertiaUpdateMode.Preserve);
+                c.hostRigidbody.shapesChanged = true;
+            }
+        }
+        c.host = null;
+        c.hostShape = null;
+        c.hostRigidbody = null;
+        c.ownsHost = false;
+    }
+
+    /// <summary>Jitter keeps one material per body: a body takes that of its first collider.</summary>
+    private static void UpdateMaterial(Collider c)
+    {
+        if (c.host is null) return;
+        if (c.materialSet && c.appliedFriction == c.friction && c.appliedBounciness == c.bounciness) return;
+        if (!c.ownsHost && c.hostRigidbody is { } rb && rb.jitter!.Shapes[0] != c.hostShape) return;
+        c.appliedFriction = c.friction;
+        c.appliedBounciness = c.bounciness;
+        c.materialSet = true;
+        c.host.Friction = MathF.Max(0f, c.friction);
+        c.host.Restitution = Math.Clamp(c.bounciness, 0f, 1f);
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    internal void Step(float dt)
+    {
+        if (disposed || dt <= 0f) return;
+        Prepare();
+        world.Gravity = Physics.gravity.ToJ();
+
+        float splitsWanted = 1f;
+        foreach (var rb in bodies) splitsWanted = MathF.Max(splitsWanted, Settle(rb, dt));
+        foreach (var c in colliders) MoveStaticHost(c);
+
+        int splits = Math.Clamp((int)MathF.Ceiling(splitsWanted - 1e-4f), 1, MaxSplits);
+        world.SubstepCount = Math.Max(1, (Substeps + splits - 1) / splits);
+        float part = dt / splits;
+        for (int i = 0; i < splits; i++) world.Step(part, false);
+
+        foreach (var rb in bodies) FollowBody(rb);
+        foreach (var rb in bodies)
+        {
+            if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
+        }
+        contacts.EndStep();
+        triggers.Update(colliders, queue);
+    }
+
+    /// <summary>Applies a body's settings, teleports it if game code moved it, and adds its pending forces.
+    /// Returns how many shorter steps its speed asks for.</summary>
+    private float Settle(Rigidbody rb, float dt)
+    {
+        var jb = rb.jitter!;
+        var constraints = rb.constraints;
+        var motion = rb.IsFrozen ? MotionType.Static : rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+
+        if (rb.shapesChanged || rb.appliedMass != rb.mass ||
+            (rb.appliedConstraints & RigidbodyConstraints.FreezeRotation) != (constraints & RigidbodyConstraints.FreezeRotation))
+        {
+            ApplyMass(rb, jb);
+        }
+        if (jb.MotionType != motion) jb.MotionType = motion; // to static: velocities cleared
+        if (rb.appliedConstraints != constraints)
+        {
+            rb.appliedConstraints = constraints;
+            jb.AllowedMotion = AllowedMotion(constraints);
+        }
+        if (jb.AffectedByGravity != rb.useGravity) jb.AffectedByGravity = rb.useGravity;
+
+        var t = rb.transform;
+        var position = t.position;
+        var rotation = t.rotation;
+        if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+        {
+            jb.Position = position.ToJ();
+            jb.Orientation = rotation.ToJ();
+            rb.syncedPosition = position;
+            rb.syncedRotation = rotation;
+        }
+
+        float splits = 1f;
+        if (motion == MotionType.Static)
+        {
+            ClearPending(rb);
+            rb.sleepRequest = rb.wakeRequest = false;
+            return splits;
+        }
+
+        var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
+        var w = rb.hasAngularOverride ? WithoutFrozenTurns(rb.angularOverride, constraints, rotation) : jb.AngularVelocity.ToV();
+        bool pushed = rb.pendingAcceleration != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero;
+        if (motion == MotionType.Dynamic)
+        {
+            v += rb.pendingVelocityChange + rb.pendingAcceleration * dt;
+            if (rb.drag > 0f) v /= 1f + rb.drag * dt;
+            if (rb.angularDrag > 0f) w /= 1f + rb.angularDrag * dt;
+        }
+        bool wake = pushed || rb.hasVelocityOverride || rb.hasAngularOverride || rb.wakeRequest;
+        if (wake || jb.IsActive)
+        {
+            if (jb.Velocity.ToV() != v) jb.Velocity = v.ToJ();
+            if (jb.AngularVelocity.ToV() != w) jb.AngularVelocity = w.ToJ();
+        }
+        if (wake && (v != Vector3.Zero || w != Vector3.Zero || rb.wakeRequest)) jb.SetActivationState(true);
+        else if (rb.sleepRequest) jb.SetActivationState(false);
+        ClearPending(rb);
+        rb.sleepRequest = rb.wakeRequest = false;
+
+        if (motion == MotionType.Dynamic)
+        {
+            float travel = (v.Length() + w.Length() * rb.reach) * dt;
+            splits = travel / MathF.Max(rb.halfThickness, 0.05f);
+        }
+        return splits;
+    }
+
+    /// <summary>A spin set by game code loses its parts about the body's frozen axes, which nothing would ever stop.</summary>
+    private static Vector3 WithoutFrozenTurns(Vector3 w, RigidbodyConstraints constraints, Quaternion rotation)
+    {
+        var frozen = constraints & RigidbodyConstraints.FreezeRotation;
+        if (frozen == RigidbodyConstraints.None) return w;
+        var local = Vector3.Transform(w, Quaternion.Inverse(rotation));
+        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0) local.X = 0f;
+        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0) local.Y = 0f;
+        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0) local.Z = 0f;
+        return Vector3.Transform(local, rotation);
+    }
+
+    private static void ClearPending(Rigidbody rb)
+    {
+        rb.pendingAcceleration = Vector3.Zero;
+        rb.pendingVelocityChange = Vector3.Zero;
+        rb.hasVelocityOverride = false;
+        rb.hasAngularOverride = false;
+    }
+
+    /// <summary>Mass and inertia from the shapes; a frozen rotation axis of the body's own gets no inverse inertia.</summary>
+    private void ApplyMass(Rigidbody rb, JRigidBody jb)
+    {
+        rb.shapesChanged = false;
+        rb.appliedMass = rb.mass;
+        float thinnest = float.MaxValue, reach = 0f;
+        foreach (var c in colliders)
+        {
+            if (c.hostRigidbody != rb) continue;
+            thinnest = MathF.Min(thinnest, c.halfThickness);
+            reach = MathF.Max(reach, c.boundRadius + Vector3.Distance(c.transform.TransformPoint(c.center), rb.transform.position));
+        }
+        rb.halfThickness = thinnest == float.MaxValue ? 0.5f : thinnest;
+        rb.reach = reach;
+
+        jb.SetMassInertia(rb.mass);
+        var frozen = rb.constraints & RigidbodyConstraints.FreezeRotation;
+        if (frozen == RigidbodyConstraints.None) return;
+        var inverse = jb.InverseInertia;
+        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0) inverse.M11 = inverse.M12 = inverse.M13 = 0f;
+        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0) inverse.M12 = inverse.M22 = inverse.M23 = 0f;
+        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0) inverse.M13 = inverse.M23 = inverse.M33 = 0f;
+        jb.SetMassInertia(inverse, 1f / rb.mass, true);
+    }
+
+    /// <summary>Position freezes are along world axes; rotation freezes are handled in the inertia.</summary>
+    private static MotionAxes AllowedMotion(RigidbodyConstraints constraints)
+    {
+        var axes = MotionAxes.All;
+        if ((constraints & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((constraints & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((constraints & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation) axes &= ~MotionAxes.Angular;
+        return axes;
+    }
+
+    private static void MoveStaticHost(Collider c)
+    {
+        if (!c.ownsHost || c.host is null) return;
+        c.GetWorldPose(out var position, out var rotation);
+        if (position == c.hostPosition && rotation == c.hostRotation) return;
+        c.hostPosition = position;
+        c.hostRotation = rotation;
+        c.host.Position = position.ToJ();
+        c.host.Orientation = rotation.ToJ();
+    }
+
+    private static void FollowBody(Rigidbody rb)
+    {
+        var jb = rb.jitter!;
+        if (jb.MotionType == MotionType.Static) return;
+        var t = rb.transform;
+        t.position = jb.Position.ToV();
+        t.rotation = jb.Orientation.ToQ();
+        // read back: a parent's transform may round, and only game code moving it should count as a teleport
+        rb.syncedPosition = t.position;
+        rb.syncedRotation = t.rotation;
+    }
+
+    private void ScanContacts(TimeStep step)
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.jitter is { MotionType: not MotionType.Static, IsActive: true } jb) contacts.Scan(jb, collidersByShape, queue);
+        }
+    }
+
+    // ---------------------------------------------------------------- notifications
+
+    /// <summary>Calls OnCollisionEnter / OnTriggerEnter for what the last step found, on both sides.</summary>
+    internal void DeliverNotifications()
+    {
+        if (queue.Count == 0) return;
+        (queue, delivering) = (delivering, queue);
+        try
+        {
+            foreach (var n in delivering)
+            {
+                Notify(n.First, n.Second, n.IsTrigger);
+                Notify(n.Second, n.First, n.IsTrigger);
+            }
+        }
+        finally
+        {
+            delivering.Clear();
+        }
+    }
+
+    /// <summary>Tells the collider's object, and its body's object if that is another one, about <paramref name="other"/>.</summary>
+    private void Notify(Collider self, Collider other, bool trigger)
+    {
+        if (!self.IsAlive() || !other.IsAlive()) return;
+        var selfObject = self.gameObject;
+        Send(selfObject, other, trigger);
+        var body = self.attachedRigidbody;
+        if (body is not null && body.gameObject != selfObject) Send(body.gameObject, other, trigger);
+    }
+
+    private void Send(GameObject target, Collider other, bool trigger)
+    {
+        if (!target.IsAlive()) return;
+        int n = target.components.Count;
+        if (componentScratch.Length < n) componentScratch = new Component[n * 2];
+        target.components.CopyTo(componentScratch);
+        Collision? collision = null;
+        for (int i = 0; i < n; i++)
+        {
+            var c = componentScratch[i];
+            componentScratch[i] = null!;
+            if (!c.isActiveAndEnabled || c is Transform) continue;
+            try
+            {
+                if (trigger) c.OnTriggerEnter(other);
+                else c.OnCollisionEnter(collision ??= new Collision { collider = other });
+            }
+            catch (Exception e)
+            {
+                Runtime.Require().Fault(e, c);
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>Every enabled collider (triggers too) whose shape reaches within the radius of the point.</summary>
+    internal void OverlapSphere<TSink>(Vector3 position, float radius, ref TSink sink) where TSink : struct, IColliderSink
+    {
+        if (disposed) return;
+        Prepare();
+        radius = MathF.Max(radius, Collider.MinExtent);
+        var sphere = querySphere ??= new SphereShape(radius);
+        if (sphere.Radius != radius) sphere.Radius = radius;
+        foreach (var c in colliders)
+        {
+            if (c.queryShape is null) continue;
+            c.GetWorldPose(out var p, out var q);
+            float reach = radius + c.boundRadius;
+            if (Vector3.DistanceSquared(p, position) > reach * reach) continue;
+            if (ShapeTests.Overlap(sphere, position, Quaternion.Identity, c.queryShape, p, q) && !sink.Add(c)) return;
+        }
+    }
 
     /// <summary>The nearest collider (triggers included) along the ray within the distance.</summary>
     internal bool Raycast(Ray ray, float maxDistance, out Collider? collider)
     {
-        collider = null;
-        return false;
+        bool found = RaycastNearest(ray, maxDistance, out var hit);
+        collider = found ? hit.collider : null;
+        return found;
     }
 
-    public void Dispose() { }
+    internal bool RaycastNearest(Ray ray, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (disposed) return false;
+        float length = ray.direction.Length();
+        if (length < 1e-12f || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        var direction = ray.direction / length;
+        Prepare();
+        float best = maxDistance;
+        bool found = false;
+        foreach (var c in colliders)
+        {
+            if (c.queryShape is null) continue;
+            c.GetWorldPose(out var p, out var q);
+            // skip shapes whose bounding sphere the ray misses
+            var toCentre = p - ray.origin;
+            float along = Vector3.Dot(toCentre, direction);
+            float missSquared = toCentre.LengthSquared() - along * along;
+            if (missSquared > c.boundRadius * c.boundRadius || along < -c.boundRadius || along - c.boundRadius > best) continue;
+            if (!ShapeTests.RayCast(c.queryShape, p, q, ray.origin, direction, out float distance, out var normal)) continue;
+            if (distance > best || (found && distance == best)) continue;
+            best = distance;
+            found = true;
+            hit = new RaycastHit { collider = c, distance = distance, point = ray.origin + direction * distance, normal = normal };
+        }
+        return found;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.PostSubStep -= ScanContacts;
+        world.Dispose();
+        foreach (var rb in bodies)
+        {
+            rb.jitter = null;
+            rb.world = null;
+        }
+        foreach (var c in colliders)
+        {
+            c.host = null;
+            c.hostShape = null;
+            c.hostRigidbody = null;
+            c.ownsHost = false;
+            c.world = null;
+        }
+        bodies.Clear();
+        colliders.Clear();
+        collidersByShape.Clear();
+        contacts.Clear();
+        queue.Clear();
+    }
 }
