@@ -73,6 +73,8 @@ public sealed class RunnerManager : Component
     {
         canRun = false;
         if (!gameObject.activeInHierarchy) return;
+        // one idle cycle at a time: a second one would fight the first over the gestures
+        StopCoroutine(idle);
         idle = StartCoroutine(Idle());
         _anim.SetBool("Run", false);
         sound?.Stop();

@@ -258,7 +258,8 @@ public static class PitchScene
         runnerObj.name = "Runner";
         runnerObj.tag = "Player";
         runnerObj.transform.SetParent(parent, false);
-        runnerObj.transform.position = RunnerEnd;
+        // he waits at the start of his run: standing on the crease marker would report an arrival before play
+        runnerObj.transform.position = RunnerStart;
         runnerObj.transform.rotation = Rotation.Euler(0f, 180f, 0f);
         var body = runnerObj.AddComponent<Rigidbody>();
         body.isKinematic = true;

@@ -1,0 +1,107 @@
+using DirectHit.Pitch;
+
+namespace DirectHit.Tests.Pitch;
+
+public class RunnerTests
+{
+    [Fact]
+    public void A_run_of_20_units_at_speed_5_takes_4_seconds_and_stops_on_the_end_point()
+    {
+        // seed chosen so the runner does not dive on this pass
+        for (int seed = 1; ; seed++)
+        {
+            using var f = new PitchFixture(seed);
+            float? reachedAt = null;
+            RunnerManager.Reached += () => reachedAt ??= Time.time;
+            float startedAt = Time.time;
+            f.Runner.StartRunning();
+            f.Host.StepSeconds(5f, PitchFixture.Frame);
+            if (f.Runner._anim.GetBool("Jump")) continue;
+
+            Assert.NotNull(reachedAt);
+            Assert.Equal(4f, reachedAt!.Value - startedAt, 1);
+            Assert.Equal(f.Runner.runnerEnd.position, f.Runner.transform.position);
+            Assert.False(f.Runner.canRun);
+            return;
+        }
+    }
+
+    [Fact]
+    public void The_runner_dives_about_one_run_in_four_and_reports_0_8_s_later()
+    {
+        int dives = 0;
+        const int runs = 80;
+        for (int seed = 1; seed <= runs; seed++)
+        {
+            using var f = new PitchFixture(seed);
+            var reached = new List<float>();
+            RunnerManager.Reached += () => reached.Add(Time.time);
+            f.Runner.StartRunning();
+            float diveAt = -1;
+            for (int i = 0; i < 300 && reached.Count == 0; i++)
+            {
+                f.Host.Step(PitchFixture.Frame);
+                if (diveAt < 0 && f.Runner._anim.GetBool("Jump")) diveAt = Time.time;
+            }
+            Assert.Single(reached);
+            if (diveAt < 0) continue;
+            dives++;
+            Assert.Equal(0.8f, reached[0] - diveAt, 1);
+            Assert.NotEqual(f.Runner.runnerEnd.position, f.Runner.transform.position);
+        }
+        Assert.InRange(dives, 10, 32);
+    }
+
+    [Fact]
+    public void The_ball_flying_into_him_shows_the_bubble_for_2_s_without_stopping_him()
+    {
+        using var f = new PitchFixture();
+        f.Runner.StartRunning();
+        f.Host.Step(PitchFixture.Frame);
+        f.Ball.gameObject.SetActive(true);
+        f.Ball._rb.constraints = DirectHit.Platform.Physics.RigidbodyConstraints.None;
+        f.Ball.transform.position = f.Runner.transform.position + new Vector3(6f, 8f, 0f);
+        f.Ball._rb.velocity = new Vector3(-60f, 0f, 0f);
+        Assert.True(f.Host.StepUntil(() => f.Runner.galiTxt.gameObject.activeSelf, 1f, PitchFixture.Frame));
+        Assert.Contains(f.Runner.galiTxt.text, f.Runner.galiyan);
+        Assert.True(f.Runner.canRun);
+
+        f.Host.StepSeconds(1.8f, PitchFixture.Frame);
+        Assert.True(f.Runner.galiTxt.gameObject.activeSelf);
+        f.Host.StepSeconds(0.3f, PitchFixture.Frame);
+        Assert.False(f.Runner.galiTxt.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Idling_cycles_gestures_and_a_run_switches_to_running()
+    {
+        using var f = new PitchFixture(seed: 2);
+        var anim = f.Runner._anim;
+        Assert.False(f.Runner.canRun);
+        Assert.Equal(0, anim.GetInteger("Idle"));
+        f.Host.StepSeconds(5.2f, PitchFixture.Frame);
+        Assert.InRange(anim.GetInteger("Idle"), 1, 4);
+        f.Host.StepSeconds(2f, PitchFixture.Frame);
+        Assert.Equal(0, anim.GetInteger("Idle"));
+
+        f.Runner.StartRunning();
+        Assert.Equal("Run", anim.state);
+        Assert.True(anim.GetBool("Run"));
+        Assert.True(f.Runner.sound!.isPlaying);
+        Assert.Equal(f.Runner.runnerStart.position, f.Runner.transform.position);
+        f.Host.StepSeconds(6f, PitchFixture.Frame);
+        Assert.Equal(0, anim.GetInteger("Idle"));
+    }
+
+    [Fact]
+    public void Starting_an_inactive_runner_only_sets_him_at_the_start()
+    {
+        using var f = new PitchFixture();
+        f.Runner.gameObject.SetActive(false);
+        f.Runner.StartRunning();
+        Assert.True(f.Runner.canRun);
+        Assert.Equal(f.Runner.runnerStart.position, f.Runner.transform.position);
+        Assert.False(f.Runner._anim.GetBool("Run"));
+        Assert.False(f.Runner.sound!.isPlaying);
+    }
+}
