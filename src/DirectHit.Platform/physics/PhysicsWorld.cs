@@ -64,7 +64,7 @@ internal sealed class PhysicsWorld : IDisposable
         bodies.Add(rb);
         var jb = world.CreateRigidBody();
         jb.Tag = rb;
-        jb.Damping = (0f, 0f); // drag is ours, per second
+        jb.Damping = (0f, 0f); // set from drag at each step
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
@@ -262,6 +262,7 @@ internal sealed class PhysicsWorld : IDisposable
         int splits = Math.Clamp((int)MathF.Ceiling(splitsWanted - 1e-4f), 1, MaxSplits);
         world.SubstepCount = Math.Max(1, (Substeps + splits - 1) / splits);
         float part = dt / splits;
+        foreach (var rb in bodies) ApplyDrag(rb, dt, splits);
         for (int i = 0; i < splits; i++) world.Step(part, false);
 
         foreach (var rb in bodies) FollowBody(rb);
@@ -316,14 +317,10 @@ internal sealed class PhysicsWorld : IDisposable
         var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
         var w = rb.hasAngularOverride ? WithoutFrozenTurns(rb.angularOverride, constraints, rotation) : jb.AngularVelocity.ToV();
         bool pushed = rb.pendingAcceleration != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero;
-        if (motion == MotionType.Dynamic)
-        {
-            v += rb.pendingVelocityChange + rb.pendingAcceleration * dt;
-            if (rb.drag > 0f) v /= 1f + rb.drag * dt;
-            if (rb.angularDrag > 0f) w /= 1f + rb.angularDrag * dt;
-        }
+        if (motion == MotionType.Dynamic) v += rb.pendingVelocityChange + rb.pendingAcceleration * dt;
+        // only write when something changed: any velocity write keeps Jitter from letting the body sleep
         bool wake = pushed || rb.hasVelocityOverride || rb.hasAngularOverride || rb.wakeRequest;
-        if (wake || jb.IsActive)
+        if (wake)
         {
             if (jb.Velocity.ToV() != v) jb.Velocity = v.ToJ();
             if (jb.AngularVelocity.ToV() != w) jb.AngularVelocity = w.ToJ();
@@ -339,6 +336,22 @@ internal sealed class PhysicsWorld : IDisposable
             splits = travel / MathF.Max(rb.halfThickness, 0.05f);
         }
         return splits;
+    }
+
+    /// <summary>Jitter damps once per call of its step: share the step's drag, v / (1 + drag × dt), among the calls.</summary>
+    private static void ApplyDrag(Rigidbody rb, float dt, int splits)
+    {
+        var jb = rb.jitter!;
+        if (jb.MotionType != MotionType.Dynamic) return;
+        var damping = (PerCall(rb.drag, dt, splits), PerCall(rb.angularDrag, dt, splits));
+        if (jb.Damping != damping) jb.Damping = damping;
+    }
+
+    private static float PerCall(float drag, float dt, int splits)
+    {
+        if (drag <= 0f) return 0f;
+        float keep = 1f / (1f + drag * dt);
+        return Math.Clamp(1f - (splits == 1 ? keep : MathF.Pow(keep, 1f / splits)), 0f, 1f);
     }
 
     /// <summary>A spin set by game code loses its parts about the body's frozen axes, which nothing would ever stop.</summary>
