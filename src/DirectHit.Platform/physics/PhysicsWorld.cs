@@ -28,8 +28,7 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly ContactPairs contacts = new();
     private readonly TriggerOverlaps triggers = new();
-    private List<PhysicsNotification> queue = new(), delivering = new();
-    private Component[] componentScratch = new Component[16];
+    private readonly NotificationQueue notifications = new();
     private SphereShape? querySphere;
     private bool topologyDirty;
     private bool disposed;
@@ -271,7 +270,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
         }
         contacts.EndStep();
-        triggers.Update(colliders, queue);
+        triggers.Update(colliders, notifications.Pending);
     }
 
     /// <summary>Applies a body's settings, teleports it if game code moved it, and adds its pending forces.
@@ -437,64 +436,12 @@ internal sealed class PhysicsWorld : IDisposable
     {
         foreach (var rb in bodies)
         {
-            if (rb.jitter is { MotionType: not MotionType.Static, IsActive: true } jb) contacts.Scan(jb, collidersByShape, queue);
+            if (rb.jitter is { MotionType: not MotionType.Static, IsActive: true } jb) contacts.Scan(jb, collidersByShape, notifications.Pending);
         }
     }
-
-    // ---------------------------------------------------------------- notifications
 
     /// <summary>Calls OnCollisionEnter / OnTriggerEnter for what the last step found, on both sides.</summary>
-    internal void DeliverNotifications()
-    {
-        if (queue.Count == 0) return;
-        (queue, delivering) = (delivering, queue);
-        try
-        {
-            foreach (var n in delivering)
-            {
-                Notify(n.First, n.Second, n.IsTrigger);
-                Notify(n.Second, n.First, n.IsTrigger);
-            }
-        }
-        finally
-        {
-            delivering.Clear();
-        }
-    }
-
-    /// <summary>Tells the collider's object, and its body's object if that is another one, about <paramref name="other"/>.</summary>
-    private void Notify(Collider self, Collider other, bool trigger)
-    {
-        if (!self.IsAlive() || !other.IsAlive()) return;
-        var selfObject = self.gameObject;
-        Send(selfObject, other, trigger);
-        var body = self.attachedRigidbody;
-        if (body is not null && body.gameObject != selfObject) Send(body.gameObject, other, trigger);
-    }
-
-    private void Send(GameObject target, Collider other, bool trigger)
-    {
-        if (!target.IsAlive()) return;
-        int n = target.components.Count;
-        if (componentScratch.Length < n) componentScratch = new Component[n * 2];
-        target.components.CopyTo(componentScratch);
-        Collision? collision = null;
-        for (int i = 0; i < n; i++)
-        {
-            var c = componentScratch[i];
-            componentScratch[i] = null!;
-            if (!c.isActiveAndEnabled || c is Transform) continue;
-            try
-            {
-                if (trigger) c.OnTriggerEnter(other);
-                else c.OnCollisionEnter(collision ??= new Collision { collider = other });
-            }
-            catch (Exception e)
-            {
-                Runtime.Require().Fault(e, c);
-            }
-        }
-    }
+    internal void DeliverNotifications() => notifications.Deliver();
 
     // ---------------------------------------------------------------- queries
 
@@ -575,6 +522,6 @@ internal sealed class PhysicsWorld : IDisposable
         colliders.Clear();
         collidersByShape.Clear();
         contacts.Clear();
-        queue.Clear();
+        notifications.Clear();
     }
 }
