@@ -28,8 +28,7 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly ContactPairs contacts = new();
     private readonly TriggerOverlaps triggers = new();
-    private List<PhysicsNotification> queue = new(), delivering = new();
-    private Component[] componentScratch = new Component[16];
+    private readonly NotificationQueue notifications = new();
     private SphereShape? querySphere;
     private bool topologyDirty;
     private bool disposed;
@@ -64,7 +63,7 @@ internal sealed class PhysicsWorld : IDisposable
         bodies.Add(rb);
         var jb = world.CreateRigidBody();
         jb.Tag = rb;
-        jb.Damping = (0f, 0f); // drag is ours, per second
+        jb.Damping = (0f, 0f); // set from drag at each step
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
@@ -262,6 +261,7 @@ internal sealed class PhysicsWorld : IDisposable
         int splits = Math.Clamp((int)MathF.Ceiling(splitsWanted - 1e-4f), 1, MaxSplits);
         world.SubstepCount = Math.Max(1, (Substeps + splits - 1) / splits);
         float part = dt / splits;
+        foreach (var rb in bodies) ApplyDrag(rb, dt, splits);
         for (int i = 0; i < splits; i++) world.Step(part, false);
 
         foreach (var rb in bodies) FollowBody(rb);
@@ -270,7 +270,7 @@ internal sealed class PhysicsWorld : IDisposable
             if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
         }
         contacts.EndStep();
-        triggers.Update(colliders, queue);
+        triggers.Update(colliders, notifications.Pending);
     }
 
     /// <summary>Applies a body's settings, teleports it if game code moved it, and adds its pending forces.
@@ -316,14 +316,10 @@ internal sealed class PhysicsWorld : IDisposable
         var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
         var w = rb.hasAngularOverride ? WithoutFrozenTurns(rb.angularOverride, constraints, rotation) : jb.AngularVelocity.ToV();
         bool pushed = rb.pendingAcceleration != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero;
-        if (motion == MotionType.Dynamic)
-        {
-            v += rb.pendingVelocityChange + rb.pendingAcceleration * dt;
-            if (rb.drag > 0f) v /= 1f + rb.drag * dt;
-            if (rb.angularDrag > 0f) w /= 1f + rb.angularDrag * dt;
-        }
+        if (motion == MotionType.Dynamic) v += rb.pendingVelocityChange + rb.pendingAcceleration * dt;
+        // only write when something changed: any velocity write keeps Jitter from letting the body sleep
         bool wake = pushed || rb.hasVelocityOverride || rb.hasAngularOverride || rb.wakeRequest;
-        if (wake || jb.IsActive)
+        if (wake)
         {
             if (jb.Velocity.ToV() != v) jb.Velocity = v.ToJ();
             if (jb.AngularVelocity.ToV() != w) jb.AngularVelocity = w.ToJ();
@@ -339,6 +335,22 @@ internal sealed class PhysicsWorld : IDisposable
             splits = travel / MathF.Max(rb.halfThickness, 0.05f);
         }
         return splits;
+    }
+
+    /// <summary>Jitter damps once per call of its step: share the step's drag, v / (1 + drag × dt), among the calls.</summary>
+    private static void ApplyDrag(Rigidbody rb, float dt, int splits)
+    {
+        var jb = rb.jitter!;
+        if (jb.MotionType != MotionType.Dynamic) return;
+        var damping = (PerCall(rb.drag, dt, splits), PerCall(rb.angularDrag, dt, splits));
+        if (jb.Damping != damping) jb.Damping = damping;
+    }
+
+    private static float PerCall(float drag, float dt, int splits)
+    {
+        if (drag <= 0f) return 0f;
+        float keep = 1f / (1f + drag * dt);
+        return Math.Clamp(1f - (splits == 1 ? keep : MathF.Pow(keep, 1f / splits)), 0f, 1f);
     }
 
     /// <summary>A spin set by game code loses its parts about the body's frozen axes, which nothing would ever stop.</summary>
@@ -424,64 +436,12 @@ internal sealed class PhysicsWorld : IDisposable
     {
         foreach (var rb in bodies)
         {
-            if (rb.jitter is { MotionType: not MotionType.Static, IsActive: true } jb) contacts.Scan(jb, collidersByShape, queue);
+            if (rb.jitter is { MotionType: not MotionType.Static, IsActive: true } jb) contacts.Scan(jb, collidersByShape, notifications.Pending);
         }
     }
-
-    // ---------------------------------------------------------------- notifications
 
     /// <summary>Calls OnCollisionEnter / OnTriggerEnter for what the last step found, on both sides.</summary>
-    internal void DeliverNotifications()
-    {
-        if (queue.Count == 0) return;
-        (queue, delivering) = (delivering, queue);
-        try
-        {
-            foreach (var n in delivering)
-            {
-                Notify(n.First, n.Second, n.IsTrigger);
-                Notify(n.Second, n.First, n.IsTrigger);
-            }
-        }
-        finally
-        {
-            delivering.Clear();
-        }
-    }
-
-    /// <summary>Tells the collider's object, and its body's object if that is another one, about <paramref name="other"/>.</summary>
-    private void Notify(Collider self, Collider other, bool trigger)
-    {
-        if (!self.IsAlive() || !other.IsAlive()) return;
-        var selfObject = self.gameObject;
-        Send(selfObject, other, trigger);
-        var body = self.attachedRigidbody;
-        if (body is not null && body.gameObject != selfObject) Send(body.gameObject, other, trigger);
-    }
-
-    private void Send(GameObject target, Collider other, bool trigger)
-    {
-        if (!target.IsAlive()) return;
-        int n = target.components.Count;
-        if (componentScratch.Length < n) componentScratch = new Component[n * 2];
-        target.components.CopyTo(componentScratch);
-        Collision? collision = null;
-        for (int i = 0; i < n; i++)
-        {
-            var c = componentScratch[i];
-            componentScratch[i] = null!;
-            if (!c.isActiveAndEnabled || c is Transform) continue;
-            try
-            {
-                if (trigger) c.OnTriggerEnter(other);
-                else c.OnCollisionEnter(collision ??= new Collision { collider = other });
-            }
-            catch (Exception e)
-            {
-                Runtime.Require().Fault(e, c);
-            }
-        }
-    }
+    internal void DeliverNotifications() => notifications.Deliver();
 
     // ---------------------------------------------------------------- queries
 
@@ -562,6 +522,6 @@ internal sealed class PhysicsWorld : IDisposable
         colliders.Clear();
         collidersByShape.Clear();
         contacts.Clear();
-        queue.Clear();
+        notifications.Clear();
     }
 }

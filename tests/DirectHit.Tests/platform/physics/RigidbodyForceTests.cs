@@ -66,18 +66,20 @@ public class RigidbodyForceTests
         Assert.Equal(0f, body.velocity.Z, 3);
     }
 
-    [Fact]
-    public void Drag_divides_the_velocity_each_step()
+    [Theory]
+    [InlineData(10f)]
+    [InlineData(100f)] // fast enough for the step to be split
+    public void Drag_divides_the_velocity_each_step(float speed)
     {
         using var host = new HeadlessHost(seed: 1);
         var body = FloatingBody(host);
         body.drag = 2f;
 
-        body.velocity = new Vector3(10f, 0f, 0f);
+        body.velocity = new Vector3(speed, 0f, 0f);
         host.Step(Dt);
-        Assert.Equal(10f / (1f + 2f * Dt), body.velocity.X, 3);
+        Assert.Equal(speed / (1f + 2f * Dt), body.velocity.X, 2);
         host.Step(Dt);
-        Assert.Equal(10f / MathF.Pow(1f + 2f * Dt, 2), body.velocity.X, 3);
+        Assert.Equal(speed / MathF.Pow(1f + 2f * Dt, 2), body.velocity.X, 2);
     }
 
     [Fact]
@@ -139,5 +141,26 @@ public class RigidbodyForceTests
         host.Step(Dt);
         Assert.Equal(100f * Dt, body.velocity.Z, 4);
         Assert.Equal(0f, body.velocity.Y, 4);
+    }
+
+    [Fact]
+    public void A_push_wakes_a_body_that_fell_asleep_on_the_ground()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var body = host.Load(() =>
+        {
+            PhysicsScene.Ground();
+            return PhysicsScene.Ball(new Vector3(0f, 0.6f, 0f));
+        });
+        host.StepSeconds(4f);
+        Assert.True(body.IsSleeping());
+
+        body.AddForce(new Vector3(0f, 0f, 5f), ForceMode.VelocityChange);
+        host.Step(Dt);
+
+        Assert.False(body.IsSleeping());
+        Assert.InRange(body.velocity.Z, 4.5f, 5f); // the ground's friction takes a little at once
+        host.StepSeconds(0.5f);
+        Assert.True(body.transform.position.Z > 2f);
     }
 }

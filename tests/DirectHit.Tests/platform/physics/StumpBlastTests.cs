@@ -9,9 +9,12 @@ public class StumpBlastTests
     /// <summary>Three frozen stumps; the one the ball touches is released and the set is blasted from the ball.</summary>
     private sealed class BlastOnHit : Component
     {
+        public int hits;
+
         protected internal override void OnCollisionEnter(Collision collision)
         {
             if (collision.collider.tag != "ball") return;
+            hits++;
             var body = GetComponent<Rigidbody>()!;
             body.constraints = RigidbodyConstraints.FreezeRotationY;
             var at = collision.transform.position;
@@ -50,6 +53,7 @@ public class StumpBlastTests
         host.StepSeconds(1f);
 
         Assert.True(Vector3.Distance(stumps[1].transform.position, poses[1].position) > 1f, "the hit stump should fly");
+        Assert.Equal(1, stumps[1].GetComponent<BlastOnHit>()!.hits); // releasing it does not make the touch new
         for (int i = 0; i < 3; i += 2)
         {
             Assert.Equal(poses[i].position, stumps[i].transform.position);
