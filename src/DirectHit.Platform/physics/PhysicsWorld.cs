@@ -67,7 +67,8 @@ internal sealed class PhysicsWorld : IDisposable
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
-        jb.Position = rb.syncedPosition.ToJ();
+        // the Jitter body sits at the centre of mass; the object's transform keeps its own origin
+        jb.Position = (rb.syncedPosition + rb.CenterOffset(rb.syncedRotation)).ToJ();
         jb.Orientation = rb.syncedRotation.ToJ();
         if (rb.IsFrozen) jb.MotionType = MotionType.Static;
         // the remembered velocities go back on once the motion is settled
@@ -175,7 +176,7 @@ internal sealed class PhysicsWorld : IDisposable
         var bodyTransform = rb.transform;
         c.GetWorldPose(out var position, out var rotation);
         var inverse = Quaternion.Inverse(bodyTransform.rotation);
-        var offset = Vector3.Transform(position - bodyTransform.position, inverse);
+        var offset = Vector3.Transform(position - bodyTransform.position, inverse) - rb.centerOfMass * bodyTransform.lossyScale;
         var turn = Quaternion.Normalize(inverse * rotation);
         RigidBodyShape shape = c.CreateShape(c.builtScale, out _, out _);
         bool turned = MathF.Abs(turn.W) < 1f - 1e-6f;
@@ -299,7 +300,7 @@ internal sealed class PhysicsWorld : IDisposable
         var rotation = t.rotation;
         if (position != rb.syncedPosition || rotation != rb.syncedRotation)
         {
-            jb.Position = position.ToJ();
+            jb.Position = (position + rb.CenterOffset(rotation)).ToJ();
             jb.Orientation = rotation.ToJ();
             rb.syncedPosition = position;
             rb.syncedRotation = rotation;
@@ -425,8 +426,9 @@ internal sealed class PhysicsWorld : IDisposable
         var jb = rb.jitter!;
         if (jb.MotionType == MotionType.Static) return;
         var t = rb.transform;
-        t.position = jb.Position.ToV();
-        t.rotation = jb.Orientation.ToQ();
+        var orientation = jb.Orientation.ToQ();
+        t.position = jb.Position.ToV() - rb.CenterOffset(orientation);
+        t.rotation = orientation;
         // read back: a parent's transform may round, and only game code moving it should count as a teleport
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;

@@ -67,8 +67,17 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// Where the mass is centred, in the object's local axes; the body turns about it and gravity pulls there.
+    /// Set it before the body first wakes (a stump whose origin is at its foot sets its middle).
+    /// </summary>
+    public Vector3 centerOfMass { get; set; }
+
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 worldCenterOfMass => transform.position;
+    public Vector3 worldCenterOfMass => transform.TransformPoint(centerOfMass);
+
+    /// <summary>From the object's origin to the centre of mass, in world axes, for a given orientation.</summary>
+    internal Vector3 CenterOffset(Quaternion rotation) => Vector3.Transform(centerOfMass * transform.lossyScale, rotation);
 
     public bool IsSleeping() => jitter is not null && !jitter.IsActive;
 

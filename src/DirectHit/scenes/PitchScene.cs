@@ -207,6 +207,8 @@ public static class PitchScene
             var body = stump.AddComponent<Rigidbody>();
             body.mass = 1f;
             body.angularDrag = 0.5f;
+            // the model stands on its foot; the mass sits in the middle, so a knocked stump topples
+            body.centerOfMass = box.center;
             AddPieceTrail(stump);
             stump.AddComponent<Wicket>();
             manager.wickets[i] = body;

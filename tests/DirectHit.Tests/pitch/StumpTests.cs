@@ -1,0 +1,82 @@
+using DirectHit.Pitch;
+using DirectHit.Platform.Physics;
+
+namespace DirectHit.Tests.Pitch;
+
+public class StumpTests
+{
+    private static (Vector3[] positions, Quaternion[] rotations) Poses(WicketManager w)
+    {
+        var bodies = new[] { w.wickets[0], w.bails[0], w.wickets[1], w.bails[1], w.wickets[2] };
+        return (bodies.Select(b => b.transform.position).ToArray(), bodies.Select(b => b.transform.rotation).ToArray());
+    }
+
+    [Fact]
+    public void A_hit_releases_that_stump_and_the_bails_and_the_others_stay_put()
+    {
+        using var f = new PitchFixture();
+        var (before, _) = Poses(f.Wickets);
+        var codes = new List<int>();
+        BallController.ballCollided += codes.Add;
+
+        f.Ball.gameObject.SetActive(true);
+        f.Ball._rb.constraints = RigidbodyConstraints.None;
+        f.Ball.transform.position = new Vector3(0f, 3f, 8f);
+        f.Ball._rb.velocity = new Vector3(0f, 0f, -60f);
+        f.Host.StepFrames(40, PitchFixture.Frame);
+
+        Assert.Equal(new[] { 1 }, codes);
+        Assert.Equal(RigidbodyConstraints.FreezeRotationY, f.Wickets.wickets[1].constraints);
+        Assert.All(f.Wickets.bails, b => Assert.Equal(RigidbodyConstraints.None, b.constraints));
+        Assert.Equal(before[0], f.Wickets.wickets[0].transform.position);
+        Assert.Equal(before[4], f.Wickets.wickets[2].transform.position);
+        Assert.True(Vector3.Distance(before[2], f.Wickets.wickets[1].transform.position) > 0.5f, "the hit stump is knocked away");
+        Assert.True(Vector3.Distance(before[1], f.Wickets.bails[0].transform.position) > 0.5f, "the bails fly");
+    }
+
+    [Fact]
+    public void WicketReset_puts_every_piece_back_with_trails_off_and_a_marked_stump()
+    {
+        using var f = new PitchFixture();
+        var (positions, rotations) = Poses(f.Wickets);
+        for (int delivery = 0; delivery < 3; delivery++)
+        {
+            f.Wickets.enableWicketTrail();
+            foreach (var body in f.Wickets.wickets.Concat(f.Wickets.bails))
+            {
+                body.constraints = RigidbodyConstraints.None;
+                body.AddForce(new Vector3(delivery - 1, 3, 2) * 500f);
+            }
+            f.Host.StepFrames(30, PitchFixture.Frame);
+
+            f.Wickets.WicketReset();
+            f.Host.StepFrames(3, PitchFixture.Frame);
+
+            var (nowPos, nowRot) = Poses(f.Wickets);
+            for (int i = 0; i < 5; i++)
+            {
+                Assert.True(Vector3.Distance(positions[i], nowPos[i]) < 1e-3f, $"piece {i} back in place");
+                Assert.True(MathF.Abs(Quaternion.Dot(rotations[i], nowRot[i])) > 0.9999f, $"piece {i} upright");
+            }
+            Assert.All(f.Wickets.wickets.Concat(f.Wickets.bails), b =>
+                Assert.False(b.GetComponentInChildren<DirectHit.Platform.Render.TrailRenderer>(true)!.enabled));
+            Assert.True(f.Wickets.wicketHighter.activeSelf);
+            Assert.Same(f.Wickets.wickets[f.Wickets.SelectedWicket].transform, f.Wickets.wicketHighter.transform.parent);
+        }
+    }
+
+    [Fact]
+    public void The_highlighted_stump_is_drawn_evenly_and_the_marker_sits_on_its_top()
+    {
+        using var f = new PitchFixture();
+        var counts = new int[3];
+        for (int i = 0; i < 600; i++)
+        {
+            f.Wickets.SelectRandomWicket();
+            counts[f.Wickets.SelectedWicket]++;
+        }
+        Assert.All(counts, c => Assert.InRange(c, 150, 250));
+        var marker = f.Wickets.wicketHighter.transform;
+        Assert.Equal(7f, marker.localPosition.Y);
+    }
+}
