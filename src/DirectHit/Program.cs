@@ -1,3 +1,6 @@
+using DirectHit.Platform.Host;
+using DirectHit.Scenes;
+
 namespace DirectHit;
 
 public static class Program
@@ -21,12 +24,26 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Contains("--help") || args.Contains("-h"))
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"DirectHit: {error}.");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
         {
             Console.WriteLine(Usage);
             return 0;
         }
-        Console.WriteLine(Usage);
-        return 0;
+        if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
+
+        var runtime = new Runtime(options.Seed ?? Environment.TickCount, options.Width, options.Height)
+        {
+            ThrowOnError = false,
+        };
+        GameScenes.Register(runtime);
+        runtime.LoadSceneNow(0);
+        return DesktopHost.Run(runtime, options, "DirectHit");
     }
 }

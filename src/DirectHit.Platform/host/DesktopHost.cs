@@ -1,0 +1,135 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
+using Raylib_cs;
+
+namespace DirectHit.Platform.Host;
+
+/// <summary>
+/// Runs the game in a real window: opens it, feeds the pointer and the window size into each frame, steps the
+/// runtime with real time, draws inside the frame at its place, and paces itself at 60 frames a second (nothing
+/// else caps the rate under a virtual display). Closing the window or <see cref="Application.Quit"/> ends the run.
+/// </summary>
+public static class DesktopHost
+{
+    public const int FramesPerSecond = 60;
+
+    private const double FrameSeconds = 1.0 / FramesPerSecond;
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
+    public static int Run(Runtime runtime, LaunchOptions options, string title)
+    {
+        // a fault in game code is logged and play goes on
+        runtime.ThrowOnError = false;
+        if (!OpenWindow(options, title))
+        {
+            runtime.RaiseQuitting();
+            runtime.Dispose();
+            return 1;
+        }
+        runtime.Audio.OpenDevice();
+
+        var renderer = new SceneRenderer();
+        var pointer = new RaylibPointer();
+        runtime.Input.Source = pointer;
+        string? capture = null;
+        bool drew = false;
+        runtime.Render = () =>
+        {
+            renderer.DrawFrame(capture);
+            drew = true;
+        };
+
+        var clock = Stopwatch.StartNew();
+        double last = 0, nextFrame = 0;
+        int frames = 0;
+        bool captured = false;
+        while (!Raylib.WindowShouldClose())
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            float dt = frames == 0 ? (float)FrameSeconds : (float)(now - last);
+            last = now;
+            frames++;
+            bool lastFrame = options.Frames is { } limit && frames >= limit;
+            capture = lastFrame ? options.ScreenshotPath : null;
+
+            Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            pointer.Poll();
+            drew = false;
+            try
+            {
+                runtime.Step(dt);
+            }
+            catch (Exception e)
+            {
+                Debug.Log($"Error in frame {frames}: {e}");
+            }
+            // a frame that broke before drawing still presents, so the window stays alive
+            if (!drew) renderer.DrawFrame(capture);
+            captured |= capture is not null;
+            if (lastFrame || runtime.QuitRequested || runtime.IsDisposed) break;
+            Pace(clock, ref nextFrame);
+        }
+
+        if (!captured && options.ScreenshotPath is not null) renderer.DrawFrame(options.ScreenshotPath);
+        runtime.Render = null;
+        runtime.Input.Source = null;
+        runtime.RaiseQuitting();
+        runtime.Dispose();
+        renderer.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static bool OpenWindow(LaunchOptions options, string title)
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Debug.Log("No display to open a window on (run it under xvfb-run for a virtual one).");
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            // no multisampling here: try a plain window
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, title);
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            Debug.Log("Couldn't open a window with OpenGL 3.3.");
+            return false;
+        }
+        // Escape is the game's back key, never a way out
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(160, 160);
+        if (!options.WindowSizeGiven) FitToMonitor(options);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return true;
+    }
+
+    /// <summary>Shrinks the default portrait window on a screen too short for it, keeping its shape.</summary>
+    private static void FitToMonitor(LaunchOptions options)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int room = Raylib.GetMonitorHeight(monitor) - 64;
+        if (room <= 0 || options.Height <= room) return;
+        float scale = room / (float)options.Height;
+        Raylib.SetWindowSize(Math.Max(160, (int)(options.Width * scale)), room);
+    }
+
+    /// <summary>Waits for the next frame's slot; after a stall it starts afresh rather than rushing to catch up.</summary>
+    private static void Pace(Stopwatch clock, ref double nextFrame)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        nextFrame += FrameSeconds;
+        if (nextFrame < now - FrameSeconds) nextFrame = now;
+        double wait = nextFrame - now;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
+        while (clock.Elapsed.TotalSeconds < nextFrame) Thread.SpinWait(64);
+    }
+}

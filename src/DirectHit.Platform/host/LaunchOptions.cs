@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace DirectHit.Platform.Host;
+
+/// <summary>What the command line asks of a desktop run.</summary>
+public sealed class LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public bool ShowHelp { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>Null when no seed was given (a fresh one each run).</summary>
+    public int? Seed { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>True when <c>--window</c> chose the size.</summary>
+    public bool WindowSizeGiven { get; private set; }
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Reads the options; on a bad one returns false with a message saying what is wrong.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
+    {
+        options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--fullscreen":
+                    options.Fullscreen = true;
+                    break;
+                case "--data-dir":
+                    if (!Value(args, ref i, out var dir, out error)) return false;
+                    options.DataDir = dir;
+                    break;
+                case "--seed":
+                    if (!Value(args, ref i, out var seedText, out error)) return false;
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        error = $"--seed wants a whole number, not '{seedText}'";
+                        return false;
+                    }
+                    options.Seed = seed;
+                    break;
+                case "--window":
+                    if (!Value(args, ref i, out var size, out error)) return false;
+                    if (!TryParseSize(size, out int w, out int h))
+                    {
+                        error = $"--window wants a size like 540x960 (each side 64 to 16384), not '{size}'";
+                        return false;
+                    }
+                    options.Width = w;
+                    options.Height = h;
+                    options.WindowSizeGiven = true;
+                    break;
+                case "--frames":
+                    if (!Value(args, ref i, out var framesText, out error)) return false;
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                    {
+                        error = $"--frames wants a count of at least 1, not '{framesText}'";
+                        return false;
+                    }
+                    options.Frames = frames;
+                    break;
+                case "--screenshot":
+                    if (!Value(args, ref i, out var path, out error)) return false;
+                    options.ScreenshotPath = path;
+                    break;
+                default:
+                    error = $"unknown option '{arg}'";
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static bool Value(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        string name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{name} needs a value";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        int x = text.IndexOfAny(new[] { 'x', 'X', '×' });
+        return x > 0 &&
+               int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w) &&
+               int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h) &&
+               w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+}

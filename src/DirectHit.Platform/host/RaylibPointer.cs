@@ -1,0 +1,36 @@
+using DirectHit.Platform.Input;
+using Raylib_cs;
+
+namespace DirectHit.Platform.Host;
+
+/// <summary>The window's pointer: the mouse (or the first touch where raylib reports one) and Escape as the back key.</summary>
+internal sealed class RaylibPointer : IPointerSource
+{
+    public Vector2 Position { get; private set; }
+
+    public bool IsDown { get; private set; }
+
+    public bool BackPressed { get; private set; }
+
+    /// <summary>Reads raylib's input state from the last poll; call once before the frame runs.</summary>
+    public void Poll()
+    {
+        float height = Raylib.GetScreenHeight();
+        Vector2 top;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            top = Raylib.GetTouchPosition(0);
+            IsDown = true;
+        }
+        else
+        {
+            top = Raylib.GetMousePosition();
+            IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        // raylib counts from the top left, the game from the bottom left
+        Position = new Vector2(top.X, height - top.Y);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) BackPressed = true;
+    }
+
+    public void EndFrame() => BackPressed = false;
+}

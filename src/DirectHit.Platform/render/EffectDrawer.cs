@@ -1,0 +1,162 @@
+using Raylib_cs;
+
+namespace DirectHit.Platform.Render;
+
+/// <summary>
+/// The see-through things of the world, drawn after the solid ones with the depth test on and depth writes off:
+/// blob shadows on the ground, trails and particles. Everything is built facing the camera, in world axes,
+/// and handed to raylib through <see cref="RaylibSpace"/>.
+/// </summary>
+internal sealed class EffectDrawer : IDisposable
+{
+    /// <summary>Height of the shadow discs, just above the ground so they don't fight it.</summary>
+    public const float ShadowHeight = 0.02f;
+
+    private const int ShadowSegments = 28;
+    private const float ShadowDarkness = 0.42f;
+
+    private static readonly Vector2[] circle = MakeCircle(ShadowSegments);
+
+    private readonly Raylib_cs.Texture2D softDot;
+
+    public EffectDrawer()
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Color.White, new Color(255, 255, 255, 0));
+        softDot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
+    }
+
+    public void DrawShadows(List<MeshRenderer> renderers)
+    {
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var r in renderers)
+        {
+            float radius = r.shadowRadius;
+            if (radius <= 0f) continue;
+            var p = r.transform.position;
+            var centre = new Vector3(p.X, ShadowHeight, p.Z);
+            byte dark = RaylibSpace.ToByte(ShadowDarkness);
+            byte mid = RaylibSpace.ToByte(ShadowDarkness * 0.7f);
+            for (int i = 0; i < ShadowSegments; i++)
+            {
+                var a = circle[i];
+                var b = circle[(i + 1) % ShadowSegments];
+                // a darker core and a ring that fades to nothing
+                Vertex(centre, 0, 0, 0, dark);
+                Vertex(centre + Ground(a * radius * 0.55f), 0, 0, 0, mid);
+                Vertex(centre + Ground(b * radius * 0.55f), 0, 0, 0, mid);
+
+                Vertex(centre + Ground(a * radius * 0.55f), 0, 0, 0, mid);
+                Vertex(centre + Ground(a * radius), 0, 0, 0, 0);
+                Vertex(centre + Ground(b * radius), 0, 0, 0, 0);
+
+                Vertex(centre + Ground(a * radius * 0.55f), 0, 0, 0, mid);
+                Vertex(centre + Ground(b * radius), 0, 0, 0, 0);
+                Vertex(centre + Ground(b * radius * 0.55f), 0, 0, 0, mid);
+            }
+        }
+        Rlgl.End();
+    }
+
+    public void DrawTrails(List<TrailRenderer> trails, in ViewBasis view, float now)
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var trail in trails)
+        {
+            int n = trail.positionCount;
+            float life = trail.time;
+            if (n < 2 || life <= 0f) continue;
+            var c = trail.color;
+            Vector3 side = view.right;
+            Vector3 prevLeft = default, prevRight = default;
+            byte prevAlpha = 0;
+            bool havePrev = false;
+            for (int i = 0; i < n; i++)
+            {
+                var p = trail.GetPoint(i, now, out float age);
+                float f = Math.Clamp(age / life, 0f, 1f);
+                // the ribbon turns about its own line to face the camera
+                var along = i + 1 < n ? trail.GetPoint(i + 1, now, out _) - p : p - trail.GetPoint(i - 1, now, out _);
+                var across = Vector3.Cross(along, p - view.position);
+                if (across.LengthSquared() > 1e-12f) side = Vector3.Normalize(across);
+                float half = 0.5f * (trail.startWidth + (trail.endWidth - trail.startWidth) * f);
+                var left = p - side * half;
+                var right = p + side * half;
+                byte alpha = RaylibSpace.ToByte(c.W * (1f - f));
+                if (havePrev)
+                {
+                    byte r = RaylibSpace.ToByte(c.X), g = RaylibSpace.ToByte(c.Y), b = RaylibSpace.ToByte(c.Z);
+                    Vertex(prevLeft, r, g, b, prevAlpha);
+                    Vertex(prevRight, r, g, b, prevAlpha);
+                    Vertex(right, r, g, b, alpha);
+                    Vertex(left, r, g, b, alpha);
+                }
+                prevLeft = left;
+                prevRight = right;
+                prevAlpha = alpha;
+                havePrev = true;
+            }
+        }
+        Rlgl.End();
+    }
+
+    public void DrawParticles(List<ParticleSystem> systems, in ViewBasis view)
+    {
+        Rlgl.SetTexture(softDot.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var system in systems)
+        {
+            int n = system.particleCount;
+            if (n == 0) continue;
+            var c = system.startColor;
+            byte r = RaylibSpace.ToByte(c.X), g = RaylibSpace.ToByte(c.Y), b = RaylibSpace.ToByte(c.Z);
+            for (int i = 0; i < n; i++)
+            {
+                system.GetParticle(i, out var p, out float life);
+                float half = 0.5f * system.startSize * (1f - 0.35f * life);
+                byte a = RaylibSpace.ToByte(c.W * (1f - life));
+                var dx = view.right * half;
+                var dy = view.up * half;
+                Rlgl.Color4ub(r, g, b, a);
+                Rlgl.TexCoord2f(0f, 0f);
+                Point(p - dx + dy);
+                Rlgl.TexCoord2f(0f, 1f);
+                Point(p - dx - dy);
+                Rlgl.TexCoord2f(1f, 1f);
+                Point(p + dx - dy);
+                Rlgl.TexCoord2f(1f, 0f);
+                Point(p + dx + dy);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static Vector3 Ground(Vector2 v) => new(v.X, 0f, v.Y);
+
+    internal static void Vertex(Vector3 world, byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub(r, g, b, a);
+        Point(world);
+    }
+
+    internal static void Point(Vector3 world)
+    {
+        var p = RaylibSpace.ToRaylib(world);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Vector2[] MakeCircle(int n)
+    {
+        var points = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * 2f * MathF.PI / n;
+            points[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        return points;
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(softDot);
+}

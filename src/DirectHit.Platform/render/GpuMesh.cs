@@ -1,0 +1,73 @@
+using DirectHit.Platform.Core;
+using Raylib_cs;
+
+namespace DirectHit.Platform.Render;
+
+/// <summary>A mesh as uploaded to the GPU, with what it was uploaded from so a change shows.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    private Raylib_cs.Mesh handle;
+    private bool uploaded;
+
+    public int version = -1;
+    public Vector3[]? vertices;
+    public int[]? triangles;
+    public int lastUsedFrame;
+
+    /// <summary>False for a mesh that can't be drawn (reported once).</summary>
+    public bool drawable;
+
+    public Raylib_cs.Mesh Handle => handle;
+
+    public bool IsCurrent(Mesh mesh) =>
+        version == mesh.version && ReferenceEquals(vertices, mesh.vertices) && ReferenceEquals(triangles, mesh.triangles);
+
+    public void Upload(Mesh mesh)
+    {
+        Release();
+        version = mesh.version;
+        vertices = mesh.vertices;
+        triangles = mesh.triangles;
+        var data = MeshData.From(mesh);
+        if (data.error is not null)
+        {
+            drawable = false;
+            Debug.Log($"Can't draw: {data.error}.");
+            return;
+        }
+        drawable = data.triangleCount > 0;
+        if (!drawable) return;
+
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = data.vertexCount,
+            TriangleCount = data.triangleCount,
+            Vertices = Copy(data.positions),
+            Normals = Copy(data.normals),
+            TexCoords = Copy(data.uvs),
+            Colors = Copy(data.colors),
+        };
+        if (data.indices is not null) m.Indices = Copy(data.indices);
+        // raylib keeps the CPU copies and frees them in UnloadMesh
+        Raylib.UploadMesh(ref m, false);
+        handle = m;
+        uploaded = true;
+    }
+
+    private static T* Copy<T>(T[] source) where T : unmanaged
+    {
+        var target = Raylib.New<T>((uint)Math.Max(1, source.Length));
+        source.AsSpan().CopyTo(new Span<T>(target, source.Length));
+        return target;
+    }
+
+    private void Release()
+    {
+        if (!uploaded) return;
+        Raylib.UnloadMesh(handle);
+        handle = default;
+        uploaded = false;
+    }
+
+    public void Dispose() => Release();
+}

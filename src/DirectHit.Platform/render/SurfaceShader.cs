@@ -1,0 +1,111 @@
+using Raylib_cs;
+
+namespace DirectHit.Platform.Render;
+
+/// <summary>
+/// The one surface shader: tint × vertex colour × main texture (tiled and offset), lit by one sun and a sky
+/// ambient or left unlit, plus emission. It lives in raylib's mirrored space, so the sun is handed over mirrored.
+/// </summary>
+internal sealed unsafe class SurfaceShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // v grows upward through the picture; pictures are stored from the top row
+            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform float lit;
+        uniform vec4 emission;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            // cut-out pixels of a picture leave no depth behind
+            if (base.a < 0.01) discard;
+            vec3 rgb = base.rgb;
+            if (lit > 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float sun = max(dot(n, sunDirection), 0.0);
+                vec3 ambient = mix(vec3(0.36, 0.35, 0.32), vec3(0.52, 0.56, 0.64), n.y * 0.5 + 0.5);
+                rgb *= ambient + vec3(1.0, 0.96, 0.88) * (0.68 * sun);
+            }
+            finalColor = vec4(rgb + emission.rgb, base.a);
+        }
+        """;
+
+    /// <summary>Toward the sun in the world: high, behind the usual view (which looks along +z), a little to the left.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
+
+    private readonly Shader shader;
+    private readonly int uvLoc, sunLoc, litLoc, emissionLoc;
+    private Raylib_cs.Material material;
+    private readonly Raylib_cs.Texture2D white;
+
+    public SurfaceShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        uvLoc = Raylib.GetShaderLocation(shader, "uvTransform");
+        sunLoc = Raylib.GetShaderLocation(shader, "sunDirection");
+        litLoc = Raylib.GetShaderLocation(shader, "lit");
+        emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+        material = Raylib.LoadMaterialDefault();
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        material.Shader = shader;
+    }
+
+    public bool IsValid => Raylib.IsShaderValid(shader);
+
+    public void SetSun(Vector3 worldTowardSun)
+    {
+        var v = RaylibSpace.ToRaylib(worldTowardSun);
+        Raylib.SetShaderValue(shader, sunLoc, &v, ShaderUniformDataType.Vec3);
+    }
+
+    /// <summary>Draws one mesh with one look; <paramref name="texture"/> null means plain white.</summary>
+    public void Draw(Raylib_cs.Mesh mesh, Material look, Raylib_cs.Texture2D? texture, Matrix4x4 worldMatrix)
+    {
+        var uv = new Vector4(look.mainTextureScale, look.mainTextureOffset.X, look.mainTextureOffset.Y);
+        float litValue = look.lit ? 1f : 0f;
+        var emission = look.emission;
+        Raylib.SetShaderValue(shader, uvLoc, &uv, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(shader, litLoc, &litValue, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(shader, emissionLoc, &emission, ShaderUniformDataType.Vec4);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToColor(look.color);
+        Raylib.DrawMesh(mesh, material, RaylibSpace.ToRaylib(worldMatrix));
+    }
+
+    public void Dispose()
+    {
+        // the material's maps go with it; the shader is ours and goes separately, the white texture is raylib's
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+        Raylib.MemFree(material.Maps);
+        Raylib.UnloadShader(shader);
+    }
+}
