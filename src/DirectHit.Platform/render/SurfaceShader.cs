@@ -23,8 +23,8 @@ internal sealed unsafe class SurfaceShader : IDisposable
         void main()
         {
             vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            // v grows upward through the picture; pictures are stored from the top row
-            fragTexCoord = vec2(uv.x, 1.0 - uv.y);
+            // pictures are stored from the top row and v grows downward through them, as the meshes assume
+            fragTexCoord = uv;
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);

@@ -229,6 +229,8 @@ public static class PitchScene
         var marker = Models.HighlightMarker();
         marker.name = "wicketHighter";
         marker.transform.SetParent(set.transform, false);
+        // big enough to pick out the highlighted stump from the farthest spot
+        marker.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
         manager.wicketHighter = marker;
 
         var umpire = Figures.Umpire();
@@ -249,9 +251,10 @@ public static class PitchScene
         trail.enabled = false;
     }
 
-    // The batsman runs the last 20 units to the crease at z = 12, beside the stumps; the dive marker is 4 units short.
-    public static readonly Vector3 RunnerStart = new(-4f, 0f, 32f);
-    public static readonly Vector3 RunnerEnd = new(-4f, 0f, 12f);
+    // The batsman runs the last 20 units to the crease at z = 12, wide of the stumps so he never hides them from
+    // a delivery down the pitch; the dive marker is 4 units short.
+    public static readonly Vector3 RunnerStart = new(-8f, 0f, 32f);
+    public static readonly Vector3 RunnerEnd = new(-8f, 0f, 12f);
     public const float RunnerRadius = 1f;
 
     private static RunnerManager BuildRunner(Transform parent, Camera camera)
