@@ -35,6 +35,8 @@ public sealed class PitchFixture : IDisposable
         Wind = Find<WindManager>();
         Sound = Find<SoundManager>();
         Camera = Find<Camera>();
+        // the match stands the stumps up again at every delivery
+        BallSpawner.ballSpawned += Wickets.WicketReset;
         Host.Step(Frame);
     }
 
@@ -58,6 +60,8 @@ public sealed class PitchFixture : IDisposable
     /// <summary>One delivery from <paramref name="maxBallRange"/>: waits until the ball is placed, shown and still.</summary>
     public void Deliver(int maxBallRange)
     {
+        // a hit schedules the next delivery by itself; let it finish so this one is the one we ask for
+        Assert.True(Host.StepUntil(() => !Spawner.spawnRoutine.HasValue && CameraStill(), 3f, Frame));
         Spawner.maxBallRange = maxBallRange;
         Spawner.first = false;
         Spawner.ballThrowed = Spawner.ballCollided = false;
@@ -97,5 +101,9 @@ public sealed class PitchFixture : IDisposable
         Host.Step(Frame);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        BallSpawner.ballSpawned -= Wickets.WicketReset;
+        Host.Dispose();
+    }
 }

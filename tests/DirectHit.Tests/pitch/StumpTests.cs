@@ -23,7 +23,8 @@ public class StumpTests
         f.Ball._rb.constraints = RigidbodyConstraints.None;
         f.Ball.transform.position = new Vector3(0f, 3f, 8f);
         f.Ball._rb.velocity = new Vector3(0f, 0f, -60f);
-        f.Host.StepFrames(40, PitchFixture.Frame);
+        // look before the next delivery (0.5 s after the hit) stands the set up again
+        f.Host.StepFrames(24, PitchFixture.Frame);
 
         Assert.Equal(new[] { 1 }, codes);
         Assert.Equal(RigidbodyConstraints.FreezeRotationY, f.Wickets.wickets[1].constraints);
