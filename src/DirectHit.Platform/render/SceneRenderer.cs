@@ -45,7 +45,7 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             var cam = Camera.main;
-            if (cam is null) Raylib.ClearBackground(new Color(24, 28, 36, 255));
+            if (cam is null) DrawEmptySky();
             else DrawWorld(cam);
             Overlay?.Invoke();
         }
@@ -65,14 +65,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(RaylibSpace.ToColor(cam.backgroundColor));
         DrawSky(cam, view);
 
-        var eye = new Camera3D
-        {
-            Position = RaylibSpace.ToRaylib(view.position),
-            Target = RaylibSpace.ToRaylib(view.position + view.forward),
-            Up = RaylibSpace.ToRaylib(view.up),
-            FovY = cam.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var eye = EyeOf(view, cam.fieldOfView);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(eye);
         try
@@ -100,12 +93,33 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The camera as raylib sees it: the same pose, mirrored into its space.</summary>
+    internal static Camera3D EyeOf(in ViewBasis view, float verticalFieldOfView) => new()
+    {
+        Position = RaylibSpace.ToRaylib(view.position),
+        Target = RaylibSpace.ToRaylib(view.position + view.forward),
+        Up = RaylibSpace.ToRaylib(view.up),
+        FovY = verticalFieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
+
+    /// <summary>Without a camera there is no world to show; the screen UI still gets a sky to sit on.</summary>
+    private static void DrawEmptySky()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(RaylibSpace.ToColor(Camera.DefaultBackground));
+        Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibSpace.ToColor(Zenith(Camera.DefaultBackground)),
+            RaylibSpace.ToColor(Camera.DefaultBackground));
+    }
+
+    private static Vector4 Zenith(Vector4 horizon) => Vector4.Lerp(horizon, new Vector4(0.13f, 0.30f, 0.66f, 1f), 0.85f);
+
     /// <summary>Light blue at the horizon deepening upward, behind everything.</summary>
     private static void DrawSky(Camera cam, in ViewBasis view)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var horizonColor = cam.backgroundColor;
-        var zenith = Vector4.Lerp(horizonColor, new Vector4(0.13f, 0.30f, 0.66f, 1f), 0.85f);
+        var zenith = Zenith(horizonColor);
         var flat = new Vector3(view.forward.X, 0f, view.forward.Z);
         float horizonY = h * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
