@@ -54,7 +54,12 @@ public sealed class SceneRenderer : IDisposable
             if (!faultReported) Debug.Log($"Drawing failed: {e}");
             faultReported = true;
         }
-        if (screenshotPath is not null) SaveScreen(screenshotPath);
+        if (screenshotPath is not null)
+        {
+            // the batch still holds the last shapes; the picture must have them
+            Rlgl.DrawRenderBatchActive();
+            SaveScreen(screenshotPath);
+        }
         Raylib.EndDrawing();
         if (frame % SweepEveryFrames == 0) Sweep();
     }
@@ -211,6 +216,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var image = Raylib.LoadImageFromScreen();
+        // blending leaves the window's alpha uneven; the picture is of what the eye sees, so drop it
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Debug.Log(saved ? $"Saved the frame to {path}." : $"Couldn't save the frame to {path}.");
