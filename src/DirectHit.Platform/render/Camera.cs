@@ -15,7 +15,10 @@ public sealed class Camera : Component
     public float farClipPlane { get; set; } = 2000f;
 
     /// <summary>Colour the view is cleared to before the sky is drawn.</summary>
-    public Vector4 backgroundColor { get; set; } = new(0.55f, 0.75f, 0.95f, 1f);
+    public Vector4 backgroundColor { get; set; } = DefaultBackground;
+
+    /// <summary>Light sky blue.</summary>
+    public static readonly Vector4 DefaultBackground = new(0.55f, 0.75f, 0.95f, 1f);
 
     // Registered when made, so the main camera is known to every component's Awake in a scene being built.
     public Camera() => cameras.Add(this);

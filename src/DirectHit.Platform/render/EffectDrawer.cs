@@ -29,6 +29,7 @@ internal sealed class EffectDrawer : IDisposable
 
     public void DrawShadows(List<MeshRenderer> renderers)
     {
+        PlainColour();
         Rlgl.Begin(DrawMode.Triangles);
         foreach (var r in renderers)
         {
@@ -61,6 +62,7 @@ internal sealed class EffectDrawer : IDisposable
 
     public void DrawTrails(List<TrailRenderer> trails, in ViewBasis view, float now)
     {
+        PlainColour();
         Rlgl.Begin(DrawMode.Quads);
         foreach (var trail in trails)
         {
@@ -131,6 +133,16 @@ internal sealed class EffectDrawer : IDisposable
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Binds raylib's white texture for plain-coloured shapes. Setting texture 0 is not enough: the batch then
+    /// keeps the previous draw's texture.
+    /// </summary>
+    internal static void PlainColour()
+    {
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.TexCoord2f(0f, 0f);
     }
 
     private static Vector3 Ground(Vector2 v) => new(v.X, 0f, v.Y);

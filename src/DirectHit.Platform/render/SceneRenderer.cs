@@ -45,7 +45,7 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             var cam = Camera.main;
-            if (cam is null) Raylib.ClearBackground(new Color(24, 28, 36, 255));
+            if (cam is null) DrawEmptySky();
             else DrawWorld(cam);
             Overlay?.Invoke();
         }
@@ -54,7 +54,12 @@ public sealed class SceneRenderer : IDisposable
             if (!faultReported) Debug.Log($"Drawing failed: {e}");
             faultReported = true;
         }
-        if (screenshotPath is not null) SaveScreen(screenshotPath);
+        if (screenshotPath is not null)
+        {
+            // the batch still holds the last shapes; the picture must have them
+            Rlgl.DrawRenderBatchActive();
+            SaveScreen(screenshotPath);
+        }
         Raylib.EndDrawing();
         if (frame % SweepEveryFrames == 0) Sweep();
     }
@@ -65,14 +70,7 @@ public sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(RaylibSpace.ToColor(cam.backgroundColor));
         DrawSky(cam, view);
 
-        var eye = new Camera3D
-        {
-            Position = RaylibSpace.ToRaylib(view.position),
-            Target = RaylibSpace.ToRaylib(view.position + view.forward),
-            Up = RaylibSpace.ToRaylib(view.up),
-            FovY = cam.fieldOfView,
-            Projection = CameraProjection.Perspective,
-        };
+        var eye = EyeOf(view, cam.fieldOfView);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(eye);
         try
@@ -100,12 +98,33 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The camera as raylib sees it: the same pose, mirrored into its space.</summary>
+    internal static Camera3D EyeOf(in ViewBasis view, float verticalFieldOfView) => new()
+    {
+        Position = RaylibSpace.ToRaylib(view.position),
+        Target = RaylibSpace.ToRaylib(view.position + view.forward),
+        Up = RaylibSpace.ToRaylib(view.up),
+        FovY = verticalFieldOfView,
+        Projection = CameraProjection.Perspective,
+    };
+
+    /// <summary>Without a camera there is no world to show; the screen UI still gets a sky to sit on.</summary>
+    private static void DrawEmptySky()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.ClearBackground(RaylibSpace.ToColor(Camera.DefaultBackground));
+        Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibSpace.ToColor(Zenith(Camera.DefaultBackground)),
+            RaylibSpace.ToColor(Camera.DefaultBackground));
+    }
+
+    private static Vector4 Zenith(Vector4 horizon) => Vector4.Lerp(horizon, new Vector4(0.13f, 0.30f, 0.66f, 1f), 0.85f);
+
     /// <summary>Light blue at the horizon deepening upward, behind everything.</summary>
     private static void DrawSky(Camera cam, in ViewBasis view)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var horizonColor = cam.backgroundColor;
-        var zenith = Vector4.Lerp(horizonColor, new Vector4(0.13f, 0.30f, 0.66f, 1f), 0.85f);
+        var zenith = Zenith(horizonColor);
         var flat = new Vector3(view.forward.X, 0f, view.forward.Z);
         float horizonY = h * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
@@ -197,6 +216,8 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var image = Raylib.LoadImageFromScreen();
+        // blending leaves the window's alpha uneven; the picture is of what the eye sees, so drop it
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         Debug.Log(saved ? $"Saved the frame to {path}." : $"Couldn't save the frame to {path}.");

@@ -26,6 +26,7 @@ internal sealed class WorldCanvasDrawer
             var back = canvas.backdrop;
             if (back.W > 0.002f)
             {
+                EffectDrawer.PlainColour();
                 Rlgl.Begin(DrawMode.Quads);
                 var c = RaylibSpace.ToColor(back);
                 var hx = view.right * (size.X * 0.5f);
