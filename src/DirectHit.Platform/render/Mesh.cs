@@ -9,7 +9,7 @@ public sealed class Mesh
 
     public Vector3[] normals { get; set; } = Array.Empty<Vector3>();
 
-    /// <summary>Texture coordinates; v grows upward, so (0, 0) is the bottom left of the picture.</summary>
+    /// <summary>Texture coordinates; v grows downward, so (0, 0) is the top left of the picture.</summary>
     public Vector2[] uv { get; set; } = Array.Empty<Vector2>();
 
     /// <summary>Per-vertex colours (RGBA 0..1); empty means white.</summary>
