@@ -11,7 +11,7 @@ namespace DirectHit.Platform.Physics;
 /// <summary>The rigid-body world of the running scene: Jitter2 underneath, our components on top.</summary>
 /// <remarks>
 /// Each step: settle registrations and shapes, apply the bodies' settings and pending forces, step Jitter (split into
-/// shorter steps while something moves fast, so a small fast ball cannot pass through a thin stump), move the
+/// shorter steps while something moves fast, so a small fast ball cannot pass through a thin post), move the
 /// transforms to the bodies, then find new contacts and trigger entries. Notifications wait for
 /// <see cref="DeliverNotifications"/>, so handlers never run inside Jitter's step.
 /// </remarks>

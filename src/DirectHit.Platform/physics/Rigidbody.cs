@@ -69,7 +69,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Where the mass is centred, in the object's local axes; the body turns about it and gravity pulls there.
-    /// Set it before the body first wakes (a stump whose origin is at its foot sets its middle).
+    /// Set it before the body first wakes (a post modelled from its foot sets its middle).
     /// </summary>
     public Vector3 centerOfMass { get; set; }
 
