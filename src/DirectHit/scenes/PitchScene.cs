@@ -251,10 +251,10 @@ public static class PitchScene
         trail.enabled = false;
     }
 
-    // The batsman runs the last 20 units to the crease at z = 12, wide of the stumps so he never hides them from
-    // a delivery down the pitch; the dive marker is 4 units short.
-    public static readonly Vector3 RunnerStart = new(-8f, 0f, 32f);
-    public static readonly Vector3 RunnerEnd = new(-8f, 0f, 12f);
+    // The batsman runs the last 20 units to the crease at z = 12 along the +x edge of the pitch: from there he
+    // never stands between the stumps and the opening deliveries (yaw 150–199); the dive marker is 4 units short.
+    public static readonly Vector3 RunnerStart = new(15f, 0f, 32f);
+    public static readonly Vector3 RunnerEnd = new(15f, 0f, 12f);
     public const float RunnerRadius = 1f;
 
     private static RunnerManager BuildRunner(Transform parent, Camera camera)

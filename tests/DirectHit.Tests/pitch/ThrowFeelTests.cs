@@ -63,4 +63,22 @@ public class ThrowFeelTests
         var marker = f.Camera.WorldToScreenPoint(f.Wickets.wicketHighter.transform.position);
         Assert.True(marker.Y > top.Y && marker.X is > 0 and < 540, "the marker floats in view above the stumps");
     }
+
+    [Theory]
+    [InlineData(150)]
+    [InlineData(165)]
+    [InlineData(180)]
+    [InlineData(199)]
+    public void The_runner_never_hides_the_stumps_from_the_opening_deliveries(int yaw)
+    {
+        // every point of his run stays clear of the line from the spot to the stumps
+        var toSpot = Vector3.Transform(new Vector3(0f, 0f, -1f), Rotation.Euler(0f, yaw, 0f));
+        for (float t = 0; t <= 1f; t += 0.05f)
+        {
+            var runner = Vector3.Lerp(PitchScene.RunnerStart, PitchScene.RunnerEnd, t);
+            float along = Vector3.Dot(runner, toSpot);
+            float aside = (runner - toSpot * along).Length();
+            Assert.True(along < 0 || aside > PitchScene.RunnerRadius + 2f, $"yaw {yaw}: the runner is {aside:0.0} units off the line");
+        }
+    }
 }
