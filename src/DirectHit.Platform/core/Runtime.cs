@@ -22,7 +22,6 @@ public sealed class Runtime : IDisposable
     private readonly List<(string name, Action build)> scenes = new();
     private readonly Dictionary<Type, Moments> momentsByType = new();
     private Component[] scratch = new Component[64];
-    private readonly List<Transform> treeScratch = new();
     private int nextCreationOrder;
     private bool building;
     private int pendingLoad = -1;

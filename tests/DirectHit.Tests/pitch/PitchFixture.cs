@@ -36,8 +36,24 @@ public sealed class PitchFixture : IDisposable
         Sound = Find<SoundManager>();
         Camera = Find<Camera>();
         // the match stands the stumps up again at every delivery
-        BallSpawner.ballSpawned += Wickets.WicketReset;
+        OnSpawned(Wickets.WicketReset);
         Host.Step(Frame);
+    }
+
+    private readonly List<Action> unsubscribe = new();
+
+    /// <summary>Listens to a delivery for this test only; the static event outlives the scene.</summary>
+    public void OnSpawned(Action listener)
+    {
+        BallSpawner.ballSpawned += listener;
+        unsubscribe.Add(() => BallSpawner.ballSpawned -= listener);
+    }
+
+    /// <summary>Listens to the runner's arrival for this test only.</summary>
+    public void OnReached(Action listener)
+    {
+        RunnerManager.Reached += listener;
+        unsubscribe.Add(() => RunnerManager.Reached -= listener);
     }
 
     public T Find<T>() where T : class
@@ -103,7 +119,7 @@ public sealed class PitchFixture : IDisposable
 
     public void Dispose()
     {
-        BallSpawner.ballSpawned -= Wickets.WicketReset;
+        foreach (var off in unsubscribe) off();
         Host.Dispose();
     }
 }

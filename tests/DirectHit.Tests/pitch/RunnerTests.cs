@@ -12,7 +12,7 @@ public class RunnerTests
         {
             using var f = new PitchFixture(seed);
             float? reachedAt = null;
-            RunnerManager.Reached += () => reachedAt ??= Time.time;
+            f.OnReached(() => reachedAt ??= Time.time);
             float startedAt = Time.time;
             f.Runner.StartRunning();
             f.Host.StepSeconds(5f, PitchFixture.Frame);
@@ -35,7 +35,7 @@ public class RunnerTests
         {
             using var f = new PitchFixture(seed);
             var reached = new List<float>();
-            RunnerManager.Reached += () => reached.Add(Time.time);
+            f.OnReached(() => reached.Add(Time.time));
             f.Runner.StartRunning();
             float diveAt = -1;
             for (int i = 0; i < 300 && reached.Count == 0; i++)

@@ -10,7 +10,6 @@ public class SpawnerTests
         using var f = new PitchFixture(seed: 5);
         f.StartPlay();
         var yaws = new List<float>();
-        BallSpawner.ballSpawned += () => { };
         for (int i = 0; i < 40; i++)
         {
             f.Deliver(100);
@@ -47,7 +46,7 @@ public class SpawnerTests
         using var f = new PitchFixture();
         f.StartPlay();
         int spawned = 0;
-        BallSpawner.ballSpawned += () => spawned++;
+        f.OnSpawned(() => spawned++);
 
         f.Spawner.SpawnABall(1f);
         f.Spawner.SpawnABall(1f);
@@ -67,7 +66,7 @@ public class SpawnerTests
         using var f = new PitchFixture();
         f.StartPlay();
         int spawned = 0;
-        BallSpawner.ballSpawned += () => spawned++;
+        f.OnSpawned(() => spawned++);
 
         f.Spawner.SpawnABall(0.5f);
         f.Spawner.StopAll();
