@@ -27,7 +27,7 @@ spawner.first = false;
 spawner.SpawnABall(0.5f);
 
 // one delivery: wait for the ball, drag it straight at the stumps, let the hit schedule the next one
-int playFrames = 0, deliveries = 0;
+int playFrames = 0, deliveries = 0, allocatingFrames = 0;
 void Delivery()
 {
     for (int i = 0; i < 120 && !(spawner.ball.gameObject.activeSelf && spawner.ball.canInteract); i++) Tick();
@@ -43,14 +43,18 @@ void Delivery()
 }
 void Tick()
 {
+    long before = GC.GetAllocatedBytesForCurrentThread();
     host.Step(frame);
+    if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
     playFrames++;
 }
 
 Delivery(); // warm up the first throw's one-off work
-playFrames = deliveries = 0;
+playFrames = deliveries = allocatingFrames = 0;
 var play = Measure(20, Delivery);
 Report($"play ({deliveries} deliveries with throws)", play, playFrames);
+// what does allocate is the work of a delivery's moments (its routine, the camera move's callback, contact records)
+Console.WriteLine($"  frames that allocated: {allocatingFrames} of {playFrames}");
 
 static (long bytes, int frames, double ms) Measure(int times, Action step)
 {

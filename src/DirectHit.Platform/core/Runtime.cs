@@ -224,26 +224,43 @@ public sealed class Runtime : IDisposable
         else Sleep(c);
     }
 
+    // Lists lent to activity changes, so showing and hiding objects in play allocates nothing;
+    // a stack, because an OnEnable may show another object while the first change is still running.
+    private readonly Stack<List<Transform>> treeLists = new();
+    private readonly Stack<List<Component>> componentLists = new();
+
     internal void HierarchyActivityChanged(GameObject obj)
     {
-        var tree = new List<Transform>();
-        obj.transform.CollectTree(tree);
-        foreach (var t in tree)
+        var tree = treeLists.Count > 0 ? treeLists.Pop() : new List<Transform>();
+        var comps = componentLists.Count > 0 ? componentLists.Pop() : new List<Component>();
+        try
         {
-            var go = t.gameObject;
-            bool active = go.activeInHierarchy;
-            var comps = go.components.ToArray();
-            foreach (var c in comps)
+            obj.transform.CollectTree(tree);
+            foreach (var t in tree)
             {
-                if (c.destroyed) continue;
-                if (active)
+                var go = t.gameObject;
+                bool active = go.activeInHierarchy;
+                comps.Clear();
+                comps.AddRange(go.components);
+                foreach (var c in comps)
                 {
-                    if (building && !c.awoken) continue;
-                    Wake(c);
+                    if (c.destroyed) continue;
+                    if (active)
+                    {
+                        if (building && !c.awoken) continue;
+                        Wake(c);
+                    }
+                    else Sleep(c);
                 }
-                else Sleep(c);
+                if (!active) Coroutines.StopAllOn(go);
             }
-            if (!active) Coroutines.StopAllOn(go);
+        }
+        finally
+        {
+            tree.Clear();
+            comps.Clear();
+            treeLists.Push(tree);
+            componentLists.Push(comps);
         }
     }
 

@@ -10,6 +10,8 @@ internal sealed class NotificationQueue
 {
     private List<PhysicsNotification> pending = new(), delivering = new();
     private Component[] componentScratch = new Component[16];
+    // one record serves every contact, so bounces allocate nothing; handlers read it and don't keep it
+    private readonly Collision collision = new();
 
     /// <summary>Where the step adds what it finds.</summary>
     public List<PhysicsNotification> Pending => pending;
@@ -51,7 +53,6 @@ internal sealed class NotificationQueue
         int n = target.components.Count;
         if (componentScratch.Length < n) componentScratch = new Component[n * 2];
         target.components.CopyTo(componentScratch);
-        Collision? collision = null;
         for (int i = 0; i < n; i++)
         {
             var c = componentScratch[i];
@@ -60,7 +61,11 @@ internal sealed class NotificationQueue
             try
             {
                 if (trigger) c.OnTriggerEnter(other);
-                else c.OnCollisionEnter(collision ??= new Collision { collider = other });
+                else
+                {
+                    collision.collider = other;
+                    c.OnCollisionEnter(collision);
+                }
             }
             catch (Exception e)
             {
