@@ -12,7 +12,6 @@ public abstract class Component
     private bool enabledFlag = true;
 
     internal bool awoken, started, enableApplied, destroyed, destroyPending;
-    internal int creationOrder;
     internal Moments moments;
 
     public GameObject gameObject { get; internal set; } = null!;

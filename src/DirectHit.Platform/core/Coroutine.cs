@@ -59,8 +59,6 @@ internal sealed class CoroutineScheduler
 
     public CoroutineScheduler(Runtime runtime) => this.runtime = runtime;
 
-    public int Count => active.Count;
-
     public Coroutine Start(Component owner, IEnumerator body)
     {
         if (!owner.IsAlive() || !owner.gameObject.activeInHierarchy)
@@ -126,6 +124,12 @@ internal sealed class CoroutineScheduler
             var r = scratch[i];
             scratch[i] = null!;
             if (!r.running || r.frame > frame) continue;
+            // a routine whose owner has died ends with it, whenever it was started
+            if (r.owner.destroyed)
+            {
+                End(r);
+                continue;
+            }
             bool due = r.wait switch
             {
                 Wait.EndOfFrame => endOfFrame,
@@ -148,8 +152,9 @@ internal sealed class CoroutineScheduler
         }
         catch (Exception e)
         {
+            var owner = r.owner;
             if (r.generation == generation && r.running) End(r);
-            runtime.Fault(e, r.owner);
+            runtime.Fault(e, owner);
             return;
         }
         // the routine may have stopped itself while it ran

@@ -162,7 +162,5 @@ public sealed class GameObject
         foreach (var t in tree) t.gameObject.scene = target;
     }
 
-    internal bool ActiveFlagRaw => activeSelfFlag;
-
     public override string ToString() => name;
 }

@@ -22,7 +22,6 @@ public sealed class Runtime : IDisposable
     private readonly List<(string name, Action build)> scenes = new();
     private readonly Dictionary<Type, Moments> momentsByType = new();
     private Component[] scratch = new Component[64];
-    private int nextCreationOrder;
     private bool building;
     private int pendingLoad = -1;
     private double fixedAccumulator;
@@ -77,9 +76,18 @@ public sealed class Runtime : IDisposable
     internal static Runtime Require() =>
         current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
 
-    /// <summary>Registers a scene; its build index is its position in registration order.</summary>
+    /// <summary>
+    /// Registers a scene; its build index is its position in registration order. A name registered again keeps
+    /// its index and takes the new builder.
+    /// </summary>
     public int AddScene(string name, Action build)
     {
+        int index = SceneIndex(name);
+        if (index >= 0)
+        {
+            scenes[index] = (name, build);
+            return index;
+        }
         scenes.Add((name, build));
         return scenes.Count - 1;
     }
@@ -166,7 +174,6 @@ public sealed class Runtime : IDisposable
     internal void AttachComponent(GameObject obj, Component c)
     {
         c.gameObject = obj;
-        c.creationOrder = nextCreationOrder++;
         c.moments = MomentsOf(c.GetType());
         obj.components.Add(c);
         if ((c.moments & Moments.Update) != 0) updateList.Add(c);
@@ -213,6 +220,8 @@ public sealed class Runtime : IDisposable
     {
         if (!c.enableApplied) return;
         c.enableApplied = false;
+        // waiting for Start only while enabled; the next enable queues it again
+        if (!c.started) startPending.Remove(c);
         if (c is Transform) return;
         try { c.OnDisable(); } catch (Exception e) { Fault(e, c); }
     }
@@ -304,8 +313,9 @@ public sealed class Runtime : IDisposable
         foreach (var t in tree)
         {
             var go = t.gameObject;
-            Coroutines.StopAllOn(go);
             foreach (var c in go.components.ToArray()) Retire(c);
+            // after OnDestroy, which may have started routines of its own
+            Coroutines.StopAllOn(go);
             go.destroyed = true;
             objects.Remove(go);
         }
@@ -315,8 +325,8 @@ public sealed class Runtime : IDisposable
     private void DestroyComponentNow(Component c)
     {
         Sleep(c);
-        Coroutines.StopAll(c);
         Retire(c);
+        Coroutines.StopAll(c);
         c.gameObject.components.Remove(c);
     }
 
@@ -383,10 +393,14 @@ public sealed class Runtime : IDisposable
 
     private void RunStarts()
     {
-        if (startPending.Count == 0) return;
-        var batch = startPending.ToArray();
-        foreach (var c in batch)
+        int n = startPending.Count;
+        if (n == 0) return;
+        if (scratch.Length < n) scratch = new Component[Math.Max(n, scratch.Length * 2)];
+        startPending.CopyTo(scratch);
+        for (int i = 0; i < n; i++)
         {
+            var c = scratch[i];
+            scratch[i] = null!;
             if (c.destroyed || c.started)
             {
                 startPending.Remove(c);

@@ -32,12 +32,10 @@ public sealed class HeadlessHost : IDisposable
 
     public string DataDir => Application.persistentDataPath;
 
-    /// <summary>Registers a scene and loads it at once.</summary>
+    /// <summary>Registers the scene (a known name takes the new builder) and loads it at once.</summary>
     public void Load(string name, Action build)
     {
-        int index = Runtime.SceneIndex(name);
-        if (index < 0) index = Runtime.AddScene(name, build);
-        Runtime.LoadSceneNow(index);
+        Runtime.LoadSceneNow(Runtime.AddScene(name, build));
     }
 
     public void Step(float seconds = 1f / 60f) => Runtime.Step(seconds);

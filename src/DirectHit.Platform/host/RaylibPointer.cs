@@ -12,6 +12,10 @@ internal sealed class RaylibPointer : IPointerSource
 
     public bool BackPressed { get; private set; }
 
+    public bool WentDown { get; private set; }
+
+    public bool WentUp { get; private set; }
+
     /// <summary>Reads raylib's input state from the last poll; call once before the frame runs.</summary>
     public void Poll()
     {
@@ -27,10 +31,13 @@ internal sealed class RaylibPointer : IPointerSource
             top = Raylib.GetMousePosition();
             IsDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        // raylib keeps the frame's edges, so a click shorter than a frame still counts
+        WentDown |= Raylib.IsMouseButtonPressed(MouseButton.Left);
+        WentUp |= Raylib.IsMouseButtonReleased(MouseButton.Left);
         // raylib counts from the top left, the game from the bottom left
         Position = new Vector2(top.X, height - top.Y);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) BackPressed = true;
     }
 
-    public void EndFrame() => BackPressed = false;
+    public void EndFrame() => BackPressed = WentDown = WentUp = false;
 }

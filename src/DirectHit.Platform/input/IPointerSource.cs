@@ -7,6 +7,12 @@ public interface IPointerSource
 
     bool IsDown { get; }
 
+    /// <summary>The pointer went down since the last frame, even if it is already up again (a quick tap).</summary>
+    bool WentDown { get; }
+
+    /// <summary>The pointer went up since the last frame, even if it is already down again.</summary>
+    bool WentUp { get; }
+
     /// <summary>True in the one frame in which the device's back key (Escape) went down.</summary>
     bool BackPressed { get; }
 

@@ -25,27 +25,38 @@ internal sealed class InputSystem
         var source = Source;
         bool down = source?.IsDown ?? false;
         position = source?.Position ?? position;
-        pressedThisFrame = down && !isDown;
-        releasedThisFrame = !down && isDown;
-        isDown = down;
+        pressedThisFrame = (source?.WentDown ?? false) || (down && !isDown);
+        releasedThisFrame = (source?.WentUp ?? false) || (!down && isDown);
         backThisFrame = source?.BackPressed ?? false;
 
-        if (pressedThisFrame && !(UiHitTest?.Invoke(position) ?? false))
+        // an earlier press ends before a new one starts; a tap within one frame is a press, then its release
+        if (isDown && releasedThisFrame) ReleasePressed();
+        if (pressedThisFrame)
         {
-            var cam = Camera.main;
-            if (cam is not null &&
-                Runtime.Require().Physics.Raycast(cam.ScreenPointToRay(new Vector3(position, 0f)), cam.farClipPlane, out var hit))
-            {
-                pressedObject = hit!.gameObject;
-                Send(pressedObject, down: true);
-            }
+            PressAt(position);
+            if (!down) ReleasePressed();
         }
-        if (releasedThisFrame && pressedObject is not null)
+        isDown = down;
+    }
+
+    private void PressAt(Vector2 at)
+    {
+        if (UiHitTest?.Invoke(at) ?? false) return;
+        var cam = Camera.main;
+        if (cam is null ||
+            !Runtime.Require().Physics.Raycast(cam.ScreenPointToRay(new Vector3(at, 0f)), cam.farClipPlane, out var hit))
         {
-            var obj = pressedObject;
-            pressedObject = null;
-            if (obj.IsAlive()) Send(obj, down: false);
+            return;
         }
+        pressedObject = hit!.gameObject;
+        Send(pressedObject, down: true);
+    }
+
+    private void ReleasePressed()
+    {
+        var obj = pressedObject;
+        pressedObject = null;
+        if (obj.IsAlive()) Send(obj, down: false);
     }
 
     private void Send(GameObject obj, bool down)
@@ -70,5 +81,10 @@ internal sealed class InputSystem
         }
     }
 
-    internal void EndFrame() => Source?.EndFrame();
+    /// <summary>This frame's edges are over: nothing after it (a physics step, a scene load) sees them again.</summary>
+    internal void EndFrame()
+    {
+        pressedThisFrame = releasedThisFrame = backThisFrame = false;
+        Source?.EndFrame();
+    }
 }

@@ -9,10 +9,15 @@ public sealed class ScriptedPointer : IPointerSource
 
     public bool BackPressed { get; private set; }
 
+    public bool WentDown { get; private set; }
+
+    public bool WentUp { get; private set; }
+
     public void Press(float x, float y)
     {
         Position = new Vector2(x, y);
         IsDown = true;
+        WentDown = true;
     }
 
     public void Press(Vector2 at) => Press(at.X, at.Y);
@@ -21,9 +26,13 @@ public sealed class ScriptedPointer : IPointerSource
 
     public void MoveTo(Vector2 to) => MoveTo(to.X, to.Y);
 
-    public void Release() => IsDown = false;
+    public void Release()
+    {
+        IsDown = false;
+        WentUp = true;
+    }
 
     public void PressBack() => BackPressed = true;
 
-    public void EndFrame() => BackPressed = false;
+    public void EndFrame() => BackPressed = WentDown = WentUp = false;
 }

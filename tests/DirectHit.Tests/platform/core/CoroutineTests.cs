@@ -145,4 +145,34 @@ public class CoroutineTests
         Assert.False(mine.IsRunning);
         Assert.True(theirs.IsRunning);
     }
+
+    private sealed class Cleaner : Component
+    {
+        public int ticks;
+
+        private IEnumerator Tick()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+
+        protected internal override void OnDestroy() => StartCoroutine(Tick());
+    }
+
+    [Fact]
+    public void A_routine_started_while_its_owner_is_destroyed_ends_with_it()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        Cleaner c = null!;
+        host.Load("Test", () => c = new GameObject("Cleaner").AddComponent<Cleaner>());
+        host.Step();
+        GameObject.Destroy(c.gameObject);
+        host.Step();
+        int ticks = c.ticks;
+        host.StepFrames(5);
+        Assert.Equal(ticks, c.ticks);
+    }
 }

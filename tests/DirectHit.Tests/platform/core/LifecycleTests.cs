@@ -221,4 +221,55 @@ public class LifecycleTests
         Assert.Null(root.GetComponentInChildren<Probe>());
         Assert.Same(probe, root.GetComponentInChildren<Probe>(includeInactive: true));
     }
+
+    [Fact]
+    public void Destroying_one_component_leaves_the_object_and_its_other_components()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var journal = new List<string>();
+        Probe a = null!, b = null!;
+        host.Load("Test", () =>
+        {
+            a = MakeProbe("A", journal);
+            b = a.gameObject.AddComponent<Probe>();
+            b.journal = journal;
+        });
+        host.Step();
+        journal.Clear();
+
+        GameObject.Destroy(a);
+        host.Step();
+        Assert.False(a.IsAlive());
+        Assert.True(b.IsAlive() && a.gameObject.IsAlive());
+        Assert.Same(b, a.gameObject.GetComponent<Probe>());
+        Assert.Equal(new[] { "A.OnDisable", "A.OnDestroy" }, journal.Where(j => j.Contains("On")).Take(2));
+    }
+
+    private sealed class StepTimer : Component
+    {
+        public float seen = -1f;
+        protected internal override void FixedUpdate() => seen = Time.deltaTime;
+    }
+
+    [Fact]
+    public void Inside_a_physics_step_the_frame_time_is_the_step()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        StepTimer timer = null!;
+        host.Load("Test", () => timer = new GameObject("Timer").AddComponent<StepTimer>());
+        host.Step(0.05f);
+        Assert.Equal(0.02f, timer.seen);
+        Assert.Equal(0.05f, Time.deltaTime, 5);
+    }
+
+    [Fact]
+    public void Loading_a_name_again_with_another_builder_builds_the_new_one()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        host.Load("Test", () => new GameObject("first"));
+        host.Load("Test", () => new GameObject("second"));
+        Assert.Contains(host.Runtime.Objects, o => o.name == "second");
+        Assert.DoesNotContain(host.Runtime.Objects, o => o.name == "first");
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+    }
 }
