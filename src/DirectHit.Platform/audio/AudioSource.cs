@@ -99,7 +99,8 @@ public sealed class AudioSource : Component
             Debug.Log("PlayOneShot was called without a clip.");
             return;
         }
-        if (!isActiveAndEnabled) return;
+        // a sound started while all output is paused (muted) would never be heard, only pile up for the unmute
+        if (!isActiveAndEnabled || AudioListener.pause) return;
         oneShots.Add(new AudioVoice(shot, volumeScale));
         Register();
     }

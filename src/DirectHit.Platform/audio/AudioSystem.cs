@@ -37,7 +37,6 @@ internal sealed class AudioSystem : IDisposable
         if (output is null) Debug.Log("No audio device: the game runs silent.");
     }
 
-    internal bool HasDevice => output is not null;
 
     internal void Register(AudioSource source)
     {

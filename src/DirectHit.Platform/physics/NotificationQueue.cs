@@ -64,7 +64,15 @@ internal sealed class NotificationQueue
                 else
                 {
                     collision.collider = other;
-                    c.OnCollisionEnter(collision);
+                    try
+                    {
+                        c.OnCollisionEnter(collision);
+                    }
+                    finally
+                    {
+                        // hold on to nothing of a scene that may be about to go
+                        collision.collider = null!;
+                    }
                 }
             }
             catch (Exception e)

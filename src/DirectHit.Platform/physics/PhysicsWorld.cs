@@ -46,14 +46,6 @@ internal sealed class PhysicsWorld : IDisposable
         world.PostSubStep += ScanContacts;
     }
 
-    internal int BodyCount => bodies.Count;
-
-    internal int ColliderCount => colliders.Count;
-
-    internal int TouchingPairCount => contacts.Count;
-
-    internal IReadOnlyList<Collider> Colliders => colliders;
-
     // ---------------------------------------------------------------- registration
 
     internal void Register(Rigidbody rb)

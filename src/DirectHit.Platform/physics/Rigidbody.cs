@@ -69,9 +69,25 @@ public sealed class Rigidbody : Component
 
     /// <summary>
     /// Where the mass is centred, in the object's local axes; the body turns about it and gravity pulls there.
-    /// Set it before the body first wakes (a post modelled from its foot sets its middle).
+    /// A post modelled from its foot sets its middle.
     /// </summary>
-    public Vector3 centerOfMass { get; set; }
+    public Vector3 centerOfMass
+    {
+        get => centerOfMassValue;
+        set
+        {
+            if (centerOfMassValue == value) return;
+            centerOfMassValue = value;
+            // the simulated body sits at the centre: rebuild it about the new one, velocities kept
+            if (world is { } w)
+            {
+                w.Unregister(this);
+                w.Register(this);
+            }
+        }
+    }
+
+    private Vector3 centerOfMassValue;
 
     /// <summary>The centre of mass in world space.</summary>
     public Vector3 worldCenterOfMass => transform.TransformPoint(centerOfMass);
@@ -119,8 +135,8 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force along world axes.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        // a fully frozen or kinematic body ignores pushes, as it would in the step
-        if (IsFrozen || isKinematic) return;
+        // kept even on a frozen body: the step drops it only if the body is still frozen or kinematic then,
+        // so freeing a body and pushing it work in either order within a frame
         if (!float.IsFinite(force.X) || !float.IsFinite(force.Y) || !float.IsFinite(force.Z)) return;
         switch (mode)
         {

@@ -87,4 +87,22 @@ public class AudioMixTests
         Speaker("C", null, Constant(0.9f));
         Assert.All(Mix(host), s => Assert.Equal(1f, s));
     }
+
+    [Fact]
+    public void Sounds_played_while_all_output_is_paused_do_not_pile_up_for_the_unmute()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        AudioSource source = null!;
+        host.Load("Sound", () => source = new GameObject("Pool").AddComponent<AudioSource>());
+        var shot = Constant(0.1f, 22050);
+        AudioListener.pause = true;
+        for (int i = 0; i < 50; i++)
+        {
+            source.PlayOneShot(shot, 0.3f);
+            host.StepSeconds(0.5f);
+        }
+        Assert.False(source.isPlaying);
+        AudioListener.pause = false;
+        Assert.All(Mix(host), level => Assert.Equal(0f, level));
+    }
 }

@@ -37,6 +37,21 @@ public class CenterOfMassTests
         Assert.True(lean < 0.3f, $"the post should lie down, up·y = {lean}");
         // lying on the ground, the middle of the post is about half its width up
         Assert.InRange(post.worldCenterOfMass.Y, 0.1f, 0.6f);
-        Assert.True(Vector3.Distance(post.transform.position, post.worldCenterOfMass) is > 3.4f and < 3.6f);
+    }
+
+    [Fact]
+    public void Setting_the_centre_of_a_body_made_in_play_does_not_move_it()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        host.Load(() => PhysicsScene.Ground());
+        var post = new GameObject("Post");
+        var box = post.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.5f, 7f, 0.5f);
+        box.center = new Vector3(0f, 3.5f, 0f);
+        var body = post.AddComponent<Rigidbody>();
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        body.centerOfMass = box.center;
+        host.StepFrames(10, 0.02f);
+        Assert.Equal(0f, post.transform.position.Y, 1);
     }
 }

@@ -163,4 +163,17 @@ public class RigidbodyForceTests
         host.StepSeconds(0.5f);
         Assert.True(body.transform.position.Z > 2f);
     }
+
+    [Fact]
+    public void A_push_given_while_frozen_counts_when_the_body_is_freed_in_the_same_frame()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var body = FloatingBody(host);
+        body.constraints = RigidbodyConstraints.FreezeAll;
+        host.Step(Dt);
+        body.AddForce(new Vector3(0f, 0f, 100f));
+        body.constraints = RigidbodyConstraints.None;
+        host.Step(Dt);
+        Assert.Equal(100f / body.mass * Dt, body.velocity.Z, 4);
+    }
 }
