@@ -77,6 +77,8 @@ public sealed class BallSpawner : Component
         StopAllCoroutines();
         // a cancelled delivery is no longer pending; keeping its handle would refuse every later request
         spawnRoutine = null;
+        // a camera still flying to the last spot must not show the ball again when it lands
+        first = true;
         ball.gameObject.SetActive(false);
     }
 

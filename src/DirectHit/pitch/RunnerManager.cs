@@ -32,6 +32,9 @@ public sealed class RunnerManager : Component
     public Coroutine? idle;
     public Transform? camAxis;
 
+    // the report of a dive still under way; a new run cancels it, or it would count as that run's arrival
+    private Coroutine? diveReport;
+
     protected override void Awake()
     {
         camAxis = Camera.main?.transform;
@@ -48,10 +51,13 @@ public sealed class RunnerManager : Component
     {
         sound?.Stop();
         particles?.Stop();
+        // hiding him stops the bubble's own hide; it must not come back with him
+        galiTxt.gameObject.SetActive(false);
     }
 
     public void StartRunning()
     {
+        StopCoroutine(diveReport);
         canRun = true;
         if (gameObject.activeInHierarchy)
         {
@@ -102,7 +108,7 @@ public sealed class RunnerManager : Component
                 particles?.Stop();
                 canRun = false;
                 _anim.SetBool("Jump", true);
-                StartCoroutine(ReportAfterDive());
+                diveReport = StartCoroutine(ReportAfterDive());
                 break;
             case "End":
                 StopRunning();

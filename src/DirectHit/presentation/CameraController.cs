@@ -35,7 +35,12 @@ public sealed class CameraController : Component
     public Tweener? t;
     public Tweener? t2;
 
-    protected override void Awake() => ModeManager.StartGame += ModeManager_StartGame;
+    protected override void Awake()
+    {
+        // a shake cut short by a reload must not jolt the new scene's camera
+        shakeDuration = 0f;
+        ModeManager.StartGame += ModeManager_StartGame;
+    }
 
     protected override void Start()
     {

@@ -8,36 +8,52 @@ namespace DirectHit.Tests.Match;
 
 public class GameEventTests
 {
-    private static Delegate? Listeners(Type owner, string name) =>
-        (Delegate?)owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null);
+    private static int Listeners(Type owner, string name) =>
+        ((Delegate?)owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null))?.GetInvocationList().Length ?? 0;
 
-    public static TheoryData<Type, string> Events => new()
+    private static HeadlessHost ClassicScene()
     {
-        { typeof(BallController), "ballThrow" },
-        { typeof(BallController), "ballCollided" },
-        { typeof(BallSpawner), "ballSpawned" },
-        { typeof(RunnerManager), "Reached" },
-        { typeof(ModeManager), "StartGame" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Events))]
-    public void A_scene_that_dies_leaves_no_listener_behind(Type owner, string name)
-    {
-        using (var host = new HeadlessHost(seed: 1))
-        {
-            GameScenes.Register(host.Runtime);
-            host.Runtime.LoadSceneNow(GameScenes.Endless);
-            host.StepFrames(3);
-            // a reload replaces every scene component: the old ones must have let go
-            host.Runtime.LoadSceneNow(GameScenes.Endless);
-            host.StepFrames(3);
-        }
-        Assert.Null(Listeners(owner, name));
+        var host = new HeadlessHost(seed: 1);
+        GameScenes.Register(host.Runtime);
+        host.Runtime.LoadSceneNow(GameScenes.Endless);
+        host.StepFrames(3);
+        return host;
     }
 
     [Fact]
-    public void StartGame_runs_its_listeners_in_subscription_order()
+    public void A_reloaded_scene_holds_the_same_listeners_as_the_first_and_none_are_left_after_it()
+    {
+        var events = new (Type owner, string name)[]
+        {
+            (typeof(BallController), "ballThrow"), (typeof(BallController), "ballCollided"),
+            (typeof(BallSpawner), "ballSpawned"), (typeof(RunnerManager), "Reached"), (typeof(ModeManager), "StartGame"),
+        };
+        using (var host = ClassicScene())
+        {
+            var first = events.Select(e => Listeners(e.owner, e.name)).ToArray();
+            Assert.Equal(1, Listeners(typeof(ModeManager), "StartGame"));
+            host.Runtime.LoadSceneNow(GameScenes.Endless);
+            host.StepFrames(3);
+            Assert.Equal(first, events.Select(e => Listeners(e.owner, e.name)));
+        }
+        Assert.All(events, e => Assert.Equal(0, Listeners(e.owner, e.name)));
+    }
+
+    [Fact]
+    public void The_spawner_lets_go_of_the_balls_events_when_it_is_destroyed()
+    {
+        using var host = ClassicScene();
+        int throws = Listeners(typeof(BallController), "ballThrow");
+        int hits = Listeners(typeof(BallController), "ballCollided");
+        var spawner = host.Runtime.Objects.Select(o => o.GetComponent<BallSpawner>()).First(s => s is not null)!;
+        GameObject.Destroy(spawner.gameObject);
+        host.Step();
+        Assert.Equal(throws - 1, Listeners(typeof(BallController), "ballThrow"));
+        Assert.Equal(hits - 1, Listeners(typeof(BallController), "ballCollided"));
+    }
+
+    [Fact]
+    public void StartGame_runs_its_listeners_in_subscription_order_and_removes_the_last_equal_one()
     {
         var order = new List<string>();
         void First(bool _) => order.Add("first");
@@ -47,7 +63,7 @@ public class GameEventTests
         ModeManager.StartGame += First;
         ModeManager.StartGame += Second;
         ModeManager.StartGame += First;
-        ModeManager.StartGame -= First; // removes the last equal one
+        ModeManager.StartGame -= First;
         ModeManager.instance!.PlayMode();
         ModeManager.StartGame -= First;
         ModeManager.StartGame -= Second;

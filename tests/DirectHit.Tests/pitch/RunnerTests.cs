@@ -104,4 +104,50 @@ public class RunnerTests
         Assert.False(f.Runner._anim.GetBool("Run"));
         Assert.False(f.Runner.sound!.isPlaying);
     }
+
+    [Fact]
+    public void A_dive_still_being_reported_does_not_count_for_the_next_run()
+    {
+        for (int seed = 1; seed < 200; seed++)
+        {
+            using var f = new PitchFixture(seed);
+            var reachedAt = new List<float>();
+            f.OnReached(() => reachedAt.Add(Time.time));
+            f.Runner.StartRunning();
+            float diveAt = -1;
+            for (int i = 0; i < 300 && diveAt < 0 && reachedAt.Count == 0; i++)
+            {
+                f.Host.Step(PitchFixture.Frame);
+                if (f.Runner._anim.GetBool("Jump")) diveAt = Time.time;
+            }
+            if (diveAt < 0) continue;
+            // a hit in time just after the dive, and the next delivery's run half a second later
+            f.Runner.StopRunning();
+            f.Host.StepSeconds(0.5f, PitchFixture.Frame);
+            float newRunAt = Time.time;
+            f.Runner.StartRunning();
+            f.Host.StepSeconds(1f, PitchFixture.Frame);
+            Assert.DoesNotContain(reachedAt, t => t >= newRunAt);
+            return;
+        }
+        Assert.Fail("no dive in 200 seeds");
+    }
+
+    [Fact]
+    public void A_bubble_showing_when_the_runner_is_hidden_is_gone_when_he_is_back()
+    {
+        using var f = new PitchFixture();
+        f.Runner.StartRunning();
+        f.Host.Step(PitchFixture.Frame);
+        f.Ball.gameObject.SetActive(true);
+        f.Ball._rb.constraints = DirectHit.Platform.Physics.RigidbodyConstraints.None;
+        f.Ball.transform.position = f.Runner.transform.position + new Vector3(6f, 8f, 0f);
+        f.Ball._rb.velocity = new Vector3(-60f, 0f, 0f);
+        Assert.True(f.Host.StepUntil(() => f.Runner.galiTxt.gameObject.activeSelf, 1f, PitchFixture.Frame));
+        f.Runner.gameObject.SetActive(false);
+        f.Host.StepSeconds(3f, PitchFixture.Frame);
+        f.Runner.gameObject.SetActive(true);
+        f.Host.StepSeconds(0.5f, PitchFixture.Frame);
+        Assert.False(f.Runner.galiTxt.gameObject.activeSelf);
+    }
 }

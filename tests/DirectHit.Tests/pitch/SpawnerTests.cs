@@ -91,4 +91,35 @@ public class SpawnerTests
         f.Spawner.GameStart();
         Assert.True(f.Ball.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void StopAll_while_the_camera_flies_to_the_spot_keeps_the_ball_hidden()
+    {
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        bool spawned = false;
+        f.OnSpawned(() => spawned = true);
+        f.Spawner.SpawnABall(0.1f);
+        Assert.True(f.Host.StepUntil(() => spawned, 1f, PitchFixture.Frame));
+        f.Host.Step(PitchFixture.Frame);
+        f.Spawner.StopAll();
+        f.Host.StepSeconds(0.5f, PitchFixture.Frame);
+        Assert.False(f.Ball.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void When_ballSpawned_is_raised_the_ball_still_waits_where_the_last_delivery_left_it()
+    {
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        var before = f.Ball.transform.position;
+        Vector3? seen = null;
+        f.OnSpawned(() => seen = f.Ball.transform.position);
+        f.Spawner.SpawnABall(0.1f);
+        f.Host.StepSeconds(1f, PitchFixture.Frame);
+        Assert.Equal(before, seen);
+        Assert.NotEqual(before, f.Ball.transform.position);
+    }
 }
