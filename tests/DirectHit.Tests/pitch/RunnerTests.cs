@@ -56,12 +56,7 @@ public class RunnerTests
     public void The_ball_flying_into_him_shows_the_bubble_for_2_s_without_stopping_him()
     {
         using var f = new PitchFixture();
-        f.Runner.StartRunning();
-        f.Host.Step(PitchFixture.Frame);
-        f.Ball.gameObject.SetActive(true);
-        f.Ball._rb.constraints = DirectHit.Platform.Physics.RigidbodyConstraints.None;
-        f.Ball.transform.position = f.Runner.transform.position + new Vector3(6f, 8f, 0f);
-        f.Ball._rb.velocity = new Vector3(-60f, 0f, 0f);
+        ThrowIntoTheRunner(f);
         Assert.True(f.Host.StepUntil(() => f.Runner.galiTxt.gameObject.activeSelf, 1f, PitchFixture.Frame));
         Assert.Contains(f.Runner.galiTxt.text, f.Runner.galiyan);
         Assert.True(f.Runner.canRun);
@@ -137,17 +132,23 @@ public class RunnerTests
     public void A_bubble_showing_when_the_runner_is_hidden_is_gone_when_he_is_back()
     {
         using var f = new PitchFixture();
-        f.Runner.StartRunning();
-        f.Host.Step(PitchFixture.Frame);
-        f.Ball.gameObject.SetActive(true);
-        f.Ball._rb.constraints = DirectHit.Platform.Physics.RigidbodyConstraints.None;
-        f.Ball.transform.position = f.Runner.transform.position + new Vector3(6f, 8f, 0f);
-        f.Ball._rb.velocity = new Vector3(-60f, 0f, 0f);
+        ThrowIntoTheRunner(f);
         Assert.True(f.Host.StepUntil(() => f.Runner.galiTxt.gameObject.activeSelf, 1f, PitchFixture.Frame));
         f.Runner.gameObject.SetActive(false);
         f.Host.StepSeconds(3f, PitchFixture.Frame);
         f.Runner.gameObject.SetActive(true);
         f.Host.StepSeconds(0.5f, PitchFixture.Frame);
         Assert.False(f.Runner.galiTxt.gameObject.activeSelf);
+    }
+
+    /// <summary>Sets him running and flies the free ball sideways into him, chest high.</summary>
+    private static void ThrowIntoTheRunner(PitchFixture f)
+    {
+        f.Runner.StartRunning();
+        f.Host.Step(PitchFixture.Frame);
+        f.Ball.gameObject.SetActive(true);
+        f.Ball._rb.constraints = DirectHit.Platform.Physics.RigidbodyConstraints.None;
+        f.Ball.transform.position = f.Runner.transform.position + new Vector3(6f, 8f, 0f);
+        f.Ball._rb.velocity = new Vector3(-60f, 0f, 0f);
     }
 }
