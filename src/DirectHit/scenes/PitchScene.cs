@@ -37,7 +37,7 @@ public static class PitchScene
 
     private static readonly string[] StumpTags = { StumpCodes.LeftTag, StumpCodes.MiddleTag, StumpCodes.RightTag };
 
-    /// <summary>Everything a scene's objects need to reach each other, for tests and the mode builders.</summary>
+    /// <summary>The pieces a mode scene wires its match to (the match builds on it).</summary>
     public sealed class Parts
     {
         public Camera camera = null!;
@@ -76,7 +76,7 @@ public static class PitchScene
         parts.sound = BuildSound();
         parts.ball = BuildBall();
         parts.wickets = BuildStumps(environment);
-        parts.runner = BuildRunner(environment, parts.camera);
+        parts.runner = BuildRunner(environment);
 
         var clouds = Clouds.Create().transform;
         var bowler = Figures.Bowler();
@@ -257,7 +257,7 @@ public static class PitchScene
     public static readonly Vector3 RunnerEnd = new(15f, 0f, 12f);
     public const float RunnerRadius = 1f;
 
-    private static RunnerManager BuildRunner(Transform parent, Camera camera)
+    private static RunnerManager BuildRunner(Transform parent)
     {
         var runnerObj = Figures.Runner();
         runnerObj.name = "Runner";
