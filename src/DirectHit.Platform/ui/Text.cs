@@ -12,4 +12,10 @@ public sealed class Text : Component
 
     /// <summary>Height of a line: canvas units on a screen canvas, world units on a world canvas.</summary>
     public float fontSize { get; set; } = 40f;
+
+    /// <summary>Where the lines sit in the widget's rectangle (screen canvas).</summary>
+    public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>A dark rim that keeps the text readable over the field (screen canvas).</summary>
+    public bool outline { get; set; }
 }
