@@ -136,13 +136,15 @@ internal sealed unsafe class UiDrawer : IDisposable
         Span<Vector2> points = stackalloc Vector2[8];
         int n = UIFill.RadialOutline(r, amount, image.fillOrigin, image.fillClockwise, points);
         var centre = r.center;
-        Rlgl.CheckRenderBatchLimit(3 * (n - 1));
-        Rlgl.Begin(DrawMode.Triangles);
+        // rlgl resets the texture when the draw mode changes, so each slice goes as a quad with a doubled corner
+        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {
             Vertex(f, r, centre);
             Vertex(f, r, points[i]);
+            Vertex(f, r, points[i + 1]);
             Vertex(f, r, points[i + 1]);
         }
         Rlgl.End();
