@@ -61,6 +61,7 @@ public sealed class Runtime : IDisposable
             Debug.Log("A new runtime replaces one that was not disposed.");
             current.Dispose();
         }
+        ProcessState.ResetAll();
         current = this;
         Time.Reset();
         Random.InitState(seed);
@@ -491,6 +492,7 @@ public sealed class Runtime : IDisposable
             quitting = null;
             if (current == this) current = null;
             Time.Reset();
+            ProcessState.ResetAll();
         }
     }
 }

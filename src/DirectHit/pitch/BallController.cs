@@ -17,6 +17,12 @@ public sealed class BallController : Component
 
     private static readonly string[] ThrowSounds = { "ballThrow", "ballThrow1" };
 
+    static BallController() => ProcessState.Register(() =>
+    {
+        ballThrow = null;
+        ballCollided = null;
+    });
+
     public Rigidbody _rb = null!;
     public int Force = 50000;
     public ParticleSystem? streakParticle;

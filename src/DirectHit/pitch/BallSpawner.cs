@@ -11,6 +11,8 @@ public sealed class BallSpawner : Component
     /// <summary>Raised once per delivery, before the ball is moved.</summary>
     public static event Action? ballSpawned;
 
+    static BallSpawner() => ProcessState.Register(() => ballSpawned = null);
+
     public Transform spawnPos = null!;
     public Transform ballPos = null!;
     public CameraController CameraMan = null!;

@@ -12,6 +12,8 @@ public sealed class RunnerManager : Component
     /// <summary>Raised when the runner makes his ground.</summary>
     public static event Action? Reached;
 
+    static RunnerManager() => ProcessState.Register(() => Reached = null);
+
     private const float DiveReportDelay = 0.8f;
     private const float BubbleSeconds = 2f;
     private static readonly WaitForSeconds IdleRest = new(5f);
