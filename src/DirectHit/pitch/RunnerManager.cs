@@ -57,6 +57,23 @@ public sealed class RunnerManager : Component
         galiTxt.gameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The match's pause: footsteps and dust stop, as when he is hidden, but he stays in the scene, so a speech
+    /// bubble showing stays and hides on time once play resumes (its wait runs on game time, which the pause holds).
+    /// </summary>
+    public void Pause()
+    {
+        sound?.Stop();
+        particles?.Stop();
+    }
+
+    /// <summary>The match's resume: footsteps and dust start again, as when he is shown.</summary>
+    public void Resume()
+    {
+        sound?.Play();
+        particles?.Play();
+    }
+
     public void StartRunning()
     {
         StopCoroutine(diveReport);
