@@ -42,6 +42,9 @@ public sealed class BallController : Component
     /// <summary>Cancels a press in progress; the flag itself is unused.</summary>
     public void DisableControls(bool streak) => canInteract = false;
 
+    /// <summary>The spawner has placed the ball for a new delivery: a press still held from the last one cannot throw it.</summary>
+    public void NewDelivery() => DisableControls(false);
+
     protected override void Awake()
     {
         cam = Camera.main;

@@ -123,6 +123,7 @@ public sealed class BallSpawner : Component
     private void BallSpawn()
     {
         if (!first) ball.gameObject.SetActive(true);
+        ball.NewDelivery();
         var body = _rb ?? ball._rb;
         body.constraints = RigidbodyConstraints.FreezeAll;
         ball.transform.position = ballPos.position;

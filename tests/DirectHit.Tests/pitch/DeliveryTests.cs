@@ -77,4 +77,30 @@ public class DeliveryTests
             $"camera at {f.Camera.transform.position}, delivery spot {f.Spawner.spawnLoc}");
         Assert.True(InView(f, f.Ball.transform.position), "the new ball is in view");
     }
+
+    [Fact]
+    public void A_press_held_through_the_next_placement_does_not_throw_the_new_ball()
+    {
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        using var reports = new Reports();
+        f.Spawner.SpawnABall(0.2f);
+        var at = f.BallOnScreen();
+        f.Host.Pointer.Press(at);
+        f.Host.Step(PitchFixture.Frame);
+
+        Assert.True(f.Host.StepUntil(() => f.Ball.gameObject.activeSelf && !f.Spawner.spawnRoutine.HasValue, 2f, PitchFixture.Frame));
+        f.Host.StepFrames(3, PitchFixture.Frame);
+        f.Host.Pointer.MoveTo(at + new Vector2(0f, 300f));
+        f.Host.Step(PitchFixture.Frame);
+        f.Host.Pointer.Release();
+        f.Host.StepFrames(5, PitchFixture.Frame);
+
+        Assert.Equal(0, reports.Throws);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, f.Ball._rb.constraints);
+        // a fresh press on the new ball throws as usual
+        f.Drag(new Vector2(0f, 300f));
+        Assert.Equal(1, reports.Throws);
+    }
 }
