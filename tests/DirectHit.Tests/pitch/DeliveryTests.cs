@@ -103,4 +103,43 @@ public class DeliveryTests
         f.Drag(new Vector2(0f, 300f));
         Assert.Equal(1, reports.Throws);
     }
+
+    /// <summary>Brings the ball back to where the player throws from, within the same delivery.</summary>
+    private static void BallBackInFront(PitchFixture f, bool standStumpsUp)
+    {
+        if (standStumpsUp) f.Wickets.WicketReset();
+        f.Ball._rb.constraints = RigidbodyConstraints.FreezeAll;
+        f.Ball.transform.position = f.Spawner.ballPos.position;
+        f.Ball.transform.LookAt(f.Spawner.wicketPos.position, Vector3.UnitY);
+        f.Host.StepFrames(3, PitchFixture.Frame);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_throw_in_one_delivery_reports_a_stump_only_if_the_first_missed(bool firstHits)
+    {
+        using var f = new PitchFixture(seed: 3);
+        f.StartPlay();
+        f.Deliver(100);
+        // keep this delivery open: no next ball while the second throw flies
+        f.Spawner.spawnRoutine = f.Spawner.StartCoroutine(WaitForever());
+        using var reports = new Reports();
+
+        f.Drag(new Vector2(firstHits ? 0f : 200f, 300f));
+        f.Host.StepSeconds(3f, PitchFixture.Frame);
+        Assert.Equal(firstHits ? 1 : 0, reports.Hits);
+
+        BallBackInFront(f, standStumpsUp: true);
+        f.Drag(new Vector2(0f, 300f));
+        f.Host.StepSeconds(3f, PitchFixture.Frame);
+
+        Assert.Equal(2, reports.Throws);
+        Assert.Equal(1, reports.Hits);
+    }
+
+    private static System.Collections.IEnumerator WaitForever()
+    {
+        while (true) yield return null;
+    }
 }
