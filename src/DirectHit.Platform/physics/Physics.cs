@@ -1,5 +1,4 @@
 using DirectHit.Platform.Core;
-using DirectHit.Platform.Render;
 
 namespace DirectHit.Platform.Physics;
 

@@ -1,5 +1,4 @@
 using DirectHit.Platform.Core;
-using DirectHit.Platform.Render;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
