@@ -1,0 +1,13 @@
+namespace DirectHit.Platform.Sdk.Ads;
+
+/// <summary>A full-screen advert shown between screens.</summary>
+public interface IInterstitialAd
+{
+    bool IsLoaded { get; }
+
+    event Action? OnAdLoaded;
+
+    event Action? OnAdClosed;
+
+    event Action<string>? OnAdFailedToLoad;
+}

@@ -1,0 +1,11 @@
+namespace DirectHit.Platform.Sdk.Ads;
+
+/// <summary>A full-screen advert that pays a reward when it is watched to its end.</summary>
+public interface IRewardedAd
+{
+    bool IsLoaded { get; }
+
+    event Action? OnAdLoaded;
+
+    event Action<string>? OnAdFailedToLoad;
+}
