@@ -25,6 +25,11 @@ public interface IAdvertisingSdk
 
     void LoadBanner(string unitId, AdSize size, AdPosition position);
 
+    /// <summary>The held banner has loaded and is on screen.</summary>
+    event Action? OnBannerLoaded;
+
+    event Action<string>? OnBannerFailedToLoad;
+
     void DestroyBanner();
 
     /// <summary>The current interstitial advert, if one has been asked for.</summary>

@@ -9,7 +9,11 @@ public interface IAppOpenAd
 
     event Action<string>? OnAdFailedToLoad;
 
+    /// <summary>The advert is on screen.</summary>
+    event Action? OnAdOpened;
+
     event Action? OnAdClosed;
 
+    /// <summary>A show was asked for while the advert was not loaded.</summary>
     event Action? OnAdShowFailed;
 }

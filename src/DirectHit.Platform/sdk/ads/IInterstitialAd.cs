@@ -7,7 +7,10 @@ public interface IInterstitialAd
 
     event Action? OnAdLoaded;
 
-    event Action? OnAdClosed;
-
     event Action<string>? OnAdFailedToLoad;
+
+    /// <summary>The advert is on screen.</summary>
+    event Action? OnAdOpened;
+
+    event Action? OnAdClosed;
 }

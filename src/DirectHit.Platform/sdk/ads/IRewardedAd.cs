@@ -8,4 +8,12 @@ public interface IRewardedAd
     event Action? OnAdLoaded;
 
     event Action<string>? OnAdFailedToLoad;
+
+    /// <summary>The advert is on screen.</summary>
+    event Action? OnAdOpened;
+
+    /// <summary>The viewer watched to the end; raised before the advert closes.</summary>
+    event Action? OnUserEarnedReward;
+
+    event Action? OnAdClosed;
 }
