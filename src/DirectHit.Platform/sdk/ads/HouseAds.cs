@@ -55,6 +55,9 @@ public sealed class HouseAds : Component, IAdvertisingSdk
 
     public event Action<string>? OnBannerFailedToLoad;
 
+    /// <summary>Real seconds a load takes, drawn evenly from this range.</summary>
+    public (float min, float max) loadSeconds { get; set; } = (0.5f, 1.5f);
+
     public void Configure(AdFill fill, int seed)
     {
         this.fill = fill;
@@ -62,6 +65,8 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     }
 
     private double Moment(double min, double max) => Time.unscaledTimeAsDouble + min + (max - min) * rng.NextDouble();
+
+    private double LoadMoment() => Moment(loadSeconds.min, loadSeconds.max);
 
     public void Initialize(Action<bool, string> onComplete)
     {
@@ -73,7 +78,7 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     private HouseAd Request(HouseAd ad)
     {
         // a switched-off service still answers every load, with a failure; only "never" keeps quiet
-        if (fill != AdFill.Never) answers.Add(new Answer { due = Moment(0.5, 1.5), ad = ad });
+        if (fill != AdFill.Never) answers.Add(new Answer { due = LoadMoment(), ad = ad });
         return ad;
     }
 
@@ -111,7 +116,7 @@ public sealed class HouseAds : Component, IAdvertisingSdk
         bannerPending = true;
         bannerSize = size;
         bannerPosition = position;
-        if (fill != AdFill.Never) answers.Add(new Answer { due = Moment(0.5, 1.5), banner = true });
+        if (fill != AdFill.Never) answers.Add(new Answer { due = LoadMoment(), banner = true });
     }
 
     public void DestroyBanner()
