@@ -17,6 +17,8 @@ public static class Program
           --fullscreen       start full screen
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
+          --ads MODE         house adverts: ok (load after a moment, the default), fail (fail to
+                             load), never (never answer), off (the advert service won't start)
 
         Controls: press on the ball, drag toward the stumps and release to throw.
         Escape is the back key.
