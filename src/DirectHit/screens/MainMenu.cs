@@ -189,7 +189,23 @@ public sealed class MainMenu : Component
         myIsHome = true;
         mainMenu.alpha = 1f;
         mainMenu.blocksRaycasts = true;
+        SettleHolders();
         PlayTw();
+    }
+
+    // The load that a mode choice starts clears every tween just before the holders' 0.5 s animation ends;
+    // put them where it was taking them.
+    private void SettleHolders()
+    {
+        for (int i = 0; i < modeHolders.Length; i++)
+        {
+            var holder = modeHolders[i];
+            bool selected = i == selectedMode;
+            holder.sizeDelta = new Vector2(holder.sizeDelta.X, selected ? SelectedHolderHeight : HolderHeight);
+            if (holder.GetComponent<Image>() is { } image) image.color = selected ? selectedColor : normalColor;
+            if (holder.transform.childCount > 2 && holder.transform.GetChild(2).GetComponent<Image>() is { } mark)
+                mark.color = mark.color with { W = selected ? 1f : 0f };
+        }
     }
 
     public void QuitGame()
