@@ -45,6 +45,8 @@ public static class Program
             ThrowOnError = false,
         };
         GameScenes.Register(runtime);
+        // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
+        ShellBuilder.Build();
         runtime.LoadSceneNow(0);
         return DesktopHost.Run(runtime, options, "DirectHit");
     }
