@@ -67,6 +67,9 @@ public sealed class BallController : Component
 
     protected override void OnEnable()
     {
+        // whatever it was doing when hidden, a ball shown again starts at rest
+        _rb.velocity = Vector3.Zero;
+        _rb.angularVelocity = Vector3.Zero;
         if (streakParticle is null) return;
         if (streakE) streakParticle.Play();
         else streakParticle.Stop();
