@@ -163,4 +163,26 @@ public class DeliveryTests
         Assert.True(f.Ball._rb.velocity.Length() < 1f, $"moving at {f.Ball._rb.velocity}");
         Assert.Equal(Vector3.Zero, f.Ball._rb.angularVelocity);
     }
+
+    [Fact]
+    public void A_release_after_the_window_was_resized_mid_drag_throws_nothing()
+    {
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        using var reports = new Reports();
+        var at = f.BallOnScreen();
+        f.Host.Pointer.Press(at);
+        f.Host.Step(PitchFixture.Frame);
+        f.Host.Pointer.MoveTo(at + new Vector2(0f, 200f));
+        f.Host.Step(PitchFixture.Frame);
+
+        Screen.Set(1280, 720);
+        f.Host.Step(PitchFixture.Frame);
+        f.Host.Pointer.Release();
+        f.Host.StepFrames(5, PitchFixture.Frame);
+
+        Assert.Equal(0, reports.Throws);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, f.Ball._rb.constraints);
+    }
 }
