@@ -36,6 +36,11 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (!options.TryPreparePaths(out error))
+        {
+            Console.Error.WriteLine($"DirectHit: {error}.");
+            return 2;
+        }
         if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
 
         var runtime = new Runtime(options.Seed ?? Environment.TickCount, options.Width, options.Height)
