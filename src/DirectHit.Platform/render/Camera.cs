@@ -7,6 +7,8 @@ public sealed class Camera : Component
 {
     private static readonly List<Camera> cameras = new();
 
+    static Camera() => ProcessState.Register(cameras.Clear);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
 
