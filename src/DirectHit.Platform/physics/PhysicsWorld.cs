@@ -254,9 +254,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- the step
 
-    internal void Step(float dt)
+    /// <summary>One step of <paramref name="dt"/>; with <paramref name="timings"/> its parts are timed from <paramref name="lap"/> on.</summary>
+    internal void Step(float dt, FrameTimings? timings, ref long lap)
     {
         if (disposed || dt <= 0f) return;
+        if (timings is not null) timings.FixedSteps++;
         Prepare();
         world.Gravity = Physics.gravity.ToJ();
 
@@ -267,19 +269,27 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var c in colliders) stepWanted |= MoveStaticHost(c);
         foreach (var rb in bodies) SetCcd(rb, rb.fast && ReachesSomething(rb, dt));
 
+        if (timings is not null) lap = timings.Lap(FramePhase.PhysicsSettle, lap);
         // asleep, unpushed and unmoved, a step would leave everything as it is
         if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
             world.SubstepCount = Substeps;
             world.Step(dt, false);
+            if (timings is not null)
+            {
+                timings.JitterSteps++;
+                lap = timings.Lap(FramePhase.PhysicsJitter, lap);
+            }
             foreach (var rb in bodies) FollowBody(rb);
             foreach (var rb in bodies)
             {
                 if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
             }
             contacts.EndStep();
+            if (timings is not null) lap = timings.Lap(FramePhase.PhysicsFollow, lap);
         }
         triggers.Update(colliders, triggerColliders, notifications.Pending, retest);
+        if (timings is not null) lap = timings.Lap(FramePhase.PhysicsTriggers, lap);
     }
 
     /// <summary>
