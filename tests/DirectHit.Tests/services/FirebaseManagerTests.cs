@@ -110,4 +110,15 @@ public class FirebaseManagerTests : IDisposable
         Assert.Empty(Directory.GetFiles(inbox, "*" + LocalAnalytics.MessageExtension));
         Assert.Empty(LoggedEvents(f));
     }
+
+    [Fact]
+    public void The_event_log_is_moved_aside_before_it_outgrows_its_limit()
+    {
+        using var f = new AdFixture("fail", configure: (_, analytics) => analytics.maxLogBytes = 200);
+        for (int i = 0; i < 12; i++) Analytics.LogEvent("Sound_Muted");
+        Assert.True(new FileInfo(f.Analytics.logPath).Length <= 200);
+        Assert.True(new FileInfo(f.Analytics.logPath + ".1").Length <= 200);
+        int kept = LoggedEvents(f).Length + File.ReadAllLines(f.Analytics.logPath + ".1").Length;
+        Assert.InRange(kept, 6, 12);
+    }
 }

@@ -21,6 +21,7 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     }
 
     private readonly List<Answer> answers = new();
+    private readonly List<Answer> due = new();
     private System.Random rng = new(1);
     private Action<bool, string>? initCompletion;
     private bool serviceStarted;
@@ -173,18 +174,19 @@ public sealed class HouseAds : Component, IAdvertisingSdk
 
     protected internal override void Update()
     {
+        if (answers.Count == 0) return;
         double now = Time.unscaledTimeAsDouble;
-        // answers raise notifications that may ask for more; those wait for a later frame
-        int n = answers.Count;
-        for (int i = 0; i < n && i < answers.Count; i++)
+        // take the due ones out first: what they raise may ask for more, or drop others, and those
+        // changes wait for a later frame
+        due.Clear();
+        for (int i = answers.Count - 1; i >= 0; i--)
         {
-            var answer = answers[i];
-            if (answer.due > now + 1e-9) continue;
+            if (answers[i].due > now + 1e-9) continue;
+            due.Add(answers[i]);
             answers.RemoveAt(i);
-            i--;
-            n--;
-            Deliver(answer);
         }
+        for (int i = due.Count - 1; i >= 0; i--) Deliver(due[i]);
+        due.Clear();
     }
 
     private void Deliver(Answer answer)
