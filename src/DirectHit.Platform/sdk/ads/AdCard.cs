@@ -48,9 +48,12 @@ public sealed class AdCard : Component
         return labels;
     }
 
-    internal static AdCard Build(Transform parent, AdFormat format, float seconds, int sortingOrder)
+    /// <summary>Names of the card's widgets, to find them by.</summary>
+    public const string CloseName = "AdClose", CountdownName = "AdCountdown", TitleName = "AdTitle";
+
+    internal static AdCard Build(AdFormat format, float seconds, int sortingOrder)
     {
-        var root = new GameObject(format + "Advert", parent);
+        var root = new GameObject(format + "Advert");
         root.AddComponent<Canvas>().sortingOrder = sortingOrder;
         Stretch(root.AddComponent<RectTransform>());
         // the backdrop takes every press, so nothing behind the card can be touched while it is up
@@ -72,11 +75,11 @@ public sealed class AdCard : Component
         Label("Tag", panel.transform, new Vector2(-360f, 540f), new Vector2(140f, 70f), "AD", 44f);
         var card = root.AddComponent<AdCard>();
         card.format = format;
-        card.title = Label("Title", panel.transform, new Vector2(0f, 380f), new Vector2(820f, 150f), titleText, 92f);
+        card.title = Label(TitleName, panel.transform, new Vector2(0f, 380f), new Vector2(820f, 150f), titleText, 92f);
         Label("Copy", panel.transform, new Vector2(0f, 110f), new Vector2(820f, 320f), copy, 46f);
-        card.countdown = Label("Countdown", panel.transform, new Vector2(0f, -190f), new Vector2(820f, 110f), "", 64f);
+        card.countdown = Label(CountdownName, panel.transform, new Vector2(0f, -190f), new Vector2(820f, 110f), "", 64f);
 
-        var close = Widget("Close", panel.transform, new Vector2(0f, -440f), new Vector2(560f, 150f));
+        var close = Widget(CloseName, panel.transform, new Vector2(0f, -440f), new Vector2(560f, 150f));
         close.gameObject.AddComponent<Image>().color = new Vector4(0.96f, 0.96f, 0.94f, 1f);
         card.closeButton = close.gameObject.AddComponent<Button>();
         var closeText = format switch

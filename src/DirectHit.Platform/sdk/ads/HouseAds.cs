@@ -156,8 +156,8 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     private void Show(HouseAd ad, float seconds, Action<bool>? onResult)
     {
         ad.stage = HouseAd.Stage.Showing;
-        var card = AdCard.Build(transform, ad.format, seconds, ++nextCardOrder);
-        if (gameObject.scene.IsKeptAlive) card.gameObject.MoveToScene(Scene.KeptAlive);
+        var card = AdCard.Build(ad.format, seconds, ++nextCardOrder);
+        KeepLikeThis(card.gameObject);
         cards.Add(card);
         card.closed = toEnd =>
         {
@@ -206,8 +206,8 @@ public sealed class HouseAds : Component, IAdvertisingSdk
             bannerPending = false;
             if (ok)
             {
-                banner = BannerCard.Build(transform, bannerSize, bannerPosition);
-                if (gameObject.scene.IsKeptAlive) banner.gameObject.MoveToScene(Scene.KeptAlive);
+                banner = BannerCard.Build(bannerSize, bannerPosition);
+                KeepLikeThis(banner.gameObject);
                 OnBannerLoaded?.Invoke();
             }
             else
@@ -231,11 +231,22 @@ public sealed class HouseAds : Component, IAdvertisingSdk
         }
     }
 
+    /// <summary>
+    /// Cards are root canvases of their own, so they sort above every screen; they live as long as the service.
+    /// </summary>
+    private void KeepLikeThis(GameObject card)
+    {
+        if (gameObject.scene.IsKeptAlive) DontDestroyOnLoad(card);
+    }
+
     private string Failure => fill == AdFill.Off ? OffMessage : NoFillMessage;
 
     protected internal override void OnDestroy()
     {
         answers.Clear();
+        foreach (var card in cards) Destroy(card.gameObject);
         cards.Clear();
+        if (banner is not null) Destroy(banner.gameObject);
+        banner = null;
     }
 }
