@@ -33,6 +33,12 @@ public sealed class LaunchOptions
     /// <summary>How the house adverts answer: load, fail to load, never answer, or a service that won't start.</summary>
     public AdFill Ads { get; private set; } = AdFill.Ok;
 
+    /// <summary>The name shown on the leaderboards; null takes the account name.</summary>
+    public string? PlayerName { get; private set; }
+
+    /// <summary>The leaderboard server to post to; null uses the data folder's setting or the local board.</summary>
+    public Uri? LeaderboardUrl { get; private set; }
+
     /// <summary>Reads the options; on a bad one returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {
@@ -95,6 +101,19 @@ public sealed class LaunchOptions
                         return false;
                     }
                     options.Ads = ads;
+                    break;
+                case "--player-name":
+                    if (!Value(args, ref i, out var playerName, out error)) return false;
+                    options.PlayerName = playerName;
+                    break;
+                case "--leaderboard-url":
+                    if (!Value(args, ref i, out var urlText, out error)) return false;
+                    if (!Sdk.Games.GamesClientOptions.TryParseServerUrl(urlText, out var url))
+                    {
+                        error = $"--leaderboard-url wants an http or https address like http://localhost:5080/, not '{urlText}'";
+                        return false;
+                    }
+                    options.LeaderboardUrl = url;
                     break;
                 default:
                     error = $"unknown option '{arg}'";
