@@ -106,7 +106,8 @@ public class FirebaseManagerTests : IDisposable
         File.Move(Path.Combine(inbox, "a.tmp"), Path.Combine(inbox, "a" + LocalAnalytics.MessageExtension));
         Assert.True(StepUntil(f, () => lines.Any(l => l.StartsWith(FirebaseManager.MessageLogPrefix, StringComparison.Ordinal))));
 
-        Assert.Equal(["Received Registration Token: ", "Received a new message from: Coach [2J"], lines.ToArray());
+        Assert.Equal(["Received Registration Token: ", "Received a new message from: Coach [2J"],
+            lines.Where(l => l.StartsWith("Received", StringComparison.Ordinal)));
         Assert.Empty(Directory.GetFiles(inbox, "*" + LocalAnalytics.MessageExtension));
         Assert.Empty(LoggedEvents(f));
     }

@@ -8,6 +8,8 @@ public static class Analytics
 {
     private static IAnalyticsClient? current;
 
+    static Analytics() => Core.ProcessState.Register(() => Volatile.Write(ref current, null));
+
     /// <summary>The running client, if there is one.</summary>
     public static IAnalyticsClient? Client => Volatile.Read(ref current);
 
