@@ -47,8 +47,12 @@ internal sealed class AdFixture : IDisposable
 
     public bool StepUntilCard(AdFormat format, float maxSeconds = 3f) => Host.StepUntil(() => Card(format) is not null, maxSeconds);
 
-    /// <summary>Presses the card's close button.</summary>
-    public void Close(AdCard card) => card.closeButton.onClick.Invoke();
+    /// <summary>Taps the card's close button where it is drawn.</summary>
+    public void Close(AdCard card)
+    {
+        Assert.Same(card.closeButton.gameObject, Host.FindWidget(AdCard.CloseName));
+        Host.Click(AdCard.CloseName);
+    }
 
     public void Dispose() => Host.Dispose();
 }

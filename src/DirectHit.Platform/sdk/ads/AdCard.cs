@@ -63,11 +63,11 @@ public sealed class AdCard : Component
         var (panelColour, titleText, copy) = format switch
         {
             AdFormat.AppOpen => (new Vector4(0.09f, 0.42f, 0.22f, 1f), "DirectHit",
-                "House advert\nThree modes, one throw.\nHit the stumps before he makes his ground!"),
+                "House advert\n\nThree modes, one throw.\nBeat him to the crease!"),
             AdFormat.Rewarded => (new Vector4(0.55f, 0.36f, 0.05f, 1f), "Rewarded advert",
-                "House advert\nWatch to the end to earn your reward.\nClosing early earns nothing."),
+                "House advert\n\nWatch to the end to earn\nyour reward. Closing early\nearns nothing."),
             _ => (new Vector4(0.11f, 0.2f, 0.46f, 1f), "Try Time Attack!",
-                "House advert\nEvery hit buys you time.\nHow long can you last?"),
+                "House advert\n\nEvery hit buys you time.\nHow long can you last?"),
         };
 
         var panel = Widget("Panel", root.transform, new Vector2(0f, 0f), new Vector2(900f, 1200f));
@@ -76,7 +76,7 @@ public sealed class AdCard : Component
         var card = root.AddComponent<AdCard>();
         card.format = format;
         card.title = Label(TitleName, panel.transform, new Vector2(0f, 380f), new Vector2(820f, 150f), titleText, 92f);
-        Label("Copy", panel.transform, new Vector2(0f, 110f), new Vector2(820f, 320f), copy, 46f);
+        Label("Copy", panel.transform, new Vector2(0f, 100f), new Vector2(820f, 360f), copy, 50f);
         card.countdown = Label(CountdownName, panel.transform, new Vector2(0f, -190f), new Vector2(820f, 110f), "", 64f);
 
         var close = Widget(CloseName, panel.transform, new Vector2(0f, -440f), new Vector2(560f, 150f));
@@ -85,7 +85,7 @@ public sealed class AdCard : Component
         var closeText = format switch
         {
             AdFormat.AppOpen => "Continue",
-            AdFormat.Rewarded => "Close",
+            AdFormat.Rewarded => "Skip (no reward)",
             _ => "Close",
         };
         Label("Label", close.transform, Vector2.Zero, new Vector2(540f, 140f), closeText, 58f).color =
