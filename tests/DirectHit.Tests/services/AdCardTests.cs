@@ -53,6 +53,18 @@ public class AdCardTests
     }
 
     [Fact]
+    public void In_a_wide_window_the_card_also_covers_the_field_beside_the_canvas()
+    {
+        using var f = new AdFixture("ok");
+        f.Host.Resize(1280, 720);
+        Assert.True(f.StepUntilCard(AdFormat.AppOpen));
+        f.Host.Step();
+        // the canvas is a column in the middle; these points are on the field either side of it
+        Assert.Equal("AdBackdrop", f.Host.WidgetAt(new Vector2(20f, 360f))?.name);
+        Assert.Equal("AdBackdrop", f.Host.WidgetAt(new Vector2(1260f, 700f))?.name);
+    }
+
+    [Fact]
     public void The_countdown_counts_whole_real_seconds_down_with_the_game_paused()
     {
         using var f = new AdFixture("ok");

@@ -14,6 +14,9 @@ public sealed class AdCard : Component
     public const float InterstitialSeconds = 3f;
     public const float RewardedSeconds = 5f;
 
+    /// <summary>Canvas units the backdrop adds to the canvas's width and height, for windows of any shape.</summary>
+    public const float BackdropOverhang = 40000f;
+
     /// <summary>Above every screen of the game.</summary>
     public const int SortingOrder = 1000;
 
@@ -56,9 +59,12 @@ public sealed class AdCard : Component
         var root = new GameObject(format + "Advert");
         root.AddComponent<Canvas>().sortingOrder = sortingOrder;
         Stretch(root.AddComponent<RectTransform>());
-        // the backdrop takes every press, so nothing behind the card can be touched while it is up
-        var backdrop = root.AddComponent<Image>();
-        backdrop.color = new Vector4(0f, 0f, 0f, 0.82f);
+        // the backdrop takes every press, so nothing behind the card can be touched while it is up; it reaches
+        // well past the canvas, which fits the window only one way, so the field beside it is covered too
+        var backdrop = new GameObject("AdBackdrop", root.transform).AddComponent<RectTransform>();
+        Stretch(backdrop);
+        backdrop.sizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
+        backdrop.gameObject.AddComponent<Image>().color = new Vector4(0f, 0f, 0f, 0.82f);
 
         var (panelColour, titleText, copy) = format switch
         {
