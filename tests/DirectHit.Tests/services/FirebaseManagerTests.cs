@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using DirectHit.Platform.Sdk.Analytics;
+using DirectHit.Platform.Host;
+using DirectHit.Scenes;
 using DirectHit.Services;
 
 namespace DirectHit.Tests.Services;
@@ -121,5 +123,22 @@ public class FirebaseManagerTests : IDisposable
         Assert.True(new FileInfo(f.Analytics.logPath + ".1").Length <= 200);
         int kept = LoggedEvents(f).Length + File.ReadAllLines(f.Analytics.logPath + ".1").Length;
         Assert.InRange(kept, 6, 12);
+    }
+
+    [Fact]
+    public void A_second_kept_object_leaves_the_first_analytics_client_in_place()
+    {
+        using var host = new HeadlessHost(2);
+        GameScenes.Register(host.Runtime);
+        var first = ShellBuilder.Build();
+        host.Runtime.LoadSceneNow(0);
+        host.Step();
+        ShellBuilder.Build();
+        host.StepFrames(3);
+
+        var client = first.gameObject.GetComponent<LocalAnalytics>()!;
+        Assert.Same(client, Analytics.Client);
+        Analytics.LogEvent("Sound_Muted");
+        Assert.EndsWith(" Sound_Muted", File.ReadAllText(client.logPath).TrimEnd());
     }
 }
