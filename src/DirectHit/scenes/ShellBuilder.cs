@@ -1,4 +1,5 @@
 using DirectHit.App;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
 using DirectHit.Services;
@@ -27,7 +28,7 @@ public static class ShellBuilder
     /// Builds the kept object and brings it to life. It is put together while inactive, so that it wakes with
     /// every reference in place, whether or not a scene is being built.
     /// </summary>
-    public static GameController Build()
+    public static GameController Build(LaunchOptions? options = null)
     {
         var root = new GameObject(Root);
         root.SetActive(false);
@@ -37,8 +38,7 @@ public static class ShellBuilder
         var controller = root.AddComponent<GameController>();
         var menu = root.AddComponent<MainMenu>();
         controller.menu = menu;
-        controller.ad = root.AddComponent<AdManager>();
-        controller.fb = root.AddComponent<FirebaseManager>();
+        ServicesBuilder.Attach(root, options ?? new LaunchOptions());
 
         MenuBuilder.Build(menu, root.transform);
         BuildMessage(controller, root.transform);
