@@ -1,4 +1,5 @@
 using DirectHit.Platform.Host;
+using DirectHit.Platform.Sdk.Games;
 using DirectHit.Scenes;
 
 namespace DirectHit;
@@ -17,6 +18,10 @@ public static class Program
           --fullscreen       start full screen
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
+          --ads MODE         house adverts: ok (load after a moment, the default), fail (fail to
+                             load), never (never answer), off (the advert service won't start)
+          --player-name NAME the name shown on the leaderboards (default: your account name)
+          --leaderboard-url URL  post to the leaderboard server at URL instead of the local board
 
         Controls: press on the ball, drag toward the stumps and release to throw.
         Escape is the back key.
@@ -37,12 +42,16 @@ public static class Program
             return 0;
         }
         if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
+        GamesClientOptions.PlayerName = options.PlayerName;
+        GamesClientOptions.ServerUrl = options.LeaderboardUrl;
 
         var runtime = new Runtime(options.Seed ?? Environment.TickCount, options.Width, options.Height)
         {
             ThrowOnError = false,
         };
         GameScenes.Register(runtime);
+        // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
+        ShellBuilder.Build();
         runtime.LoadSceneNow(0);
         return DesktopHost.Run(runtime, options, "DirectHit");
     }

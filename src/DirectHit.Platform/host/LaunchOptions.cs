@@ -1,4 +1,5 @@
 using System.Globalization;
+using DirectHit.Platform.Sdk.Ads;
 
 namespace DirectHit.Platform.Host;
 
@@ -28,6 +29,15 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>How the house adverts answer: load, fail to load, never answer, or a service that won't start.</summary>
+    public AdFill Ads { get; private set; } = AdFill.Ok;
+
+    /// <summary>The name shown on the leaderboards; null takes the account name.</summary>
+    public string? PlayerName { get; private set; }
+
+    /// <summary>The leaderboard server to post to; null uses the data folder's setting or the local board.</summary>
+    public Uri? LeaderboardUrl { get; private set; }
 
     /// <summary>Reads the options; on a bad one returns false with a message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
@@ -83,6 +93,28 @@ public sealed class LaunchOptions
                     if (!Value(args, ref i, out var path, out error)) return false;
                     options.ScreenshotPath = path;
                     break;
+                case "--ads":
+                    if (!Value(args, ref i, out var adsText, out error)) return false;
+                    if (!TryParseAds(adsText, out var ads))
+                    {
+                        error = $"--ads wants ok, fail, never or off, not '{adsText}'";
+                        return false;
+                    }
+                    options.Ads = ads;
+                    break;
+                case "--player-name":
+                    if (!Value(args, ref i, out var playerName, out error)) return false;
+                    options.PlayerName = playerName;
+                    break;
+                case "--leaderboard-url":
+                    if (!Value(args, ref i, out var urlText, out error)) return false;
+                    if (!Sdk.Games.GamesClientOptions.TryParseServerUrl(urlText, out var url))
+                    {
+                        error = $"--leaderboard-url wants an http or https address like http://localhost:5080/, not '{urlText}'";
+                        return false;
+                    }
+                    options.LeaderboardUrl = url;
+                    break;
                 default:
                     error = $"unknown option '{arg}'";
                     return false;
@@ -103,6 +135,18 @@ public sealed class LaunchOptions
         value = args[++i];
         error = null;
         return true;
+    }
+
+    private static bool TryParseAds(string text, out AdFill fill)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "ok": fill = AdFill.Ok; return true;
+            case "fail": fill = AdFill.Fail; return true;
+            case "never": fill = AdFill.Never; return true;
+            case "off": fill = AdFill.Off; return true;
+            default: fill = AdFill.Ok; return false;
+        }
     }
 
     private static bool TryParseSize(string text, out int w, out int h)
