@@ -71,10 +71,7 @@ public sealed class MatchFixture : IDisposable
     /// <summary>Presses a HUD button where it is drawn.</summary>
     public void Press(string widget)
     {
-        var button = Named(widget).GetComponent<Button>()!;
-        Assert.True(button.gameObject.activeInHierarchy, $"{widget} is not shown");
-        button.onClick.Invoke();
-        Host.Step(Frame);
+        Host.Click(widget);
     }
 
     /// <summary>A new game without a power-up, through the countdown to the ball in hand.</summary>
