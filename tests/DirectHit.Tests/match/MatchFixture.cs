@@ -22,10 +22,15 @@ public sealed class MatchFixture : IDisposable
     public RunnerManager Runner { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
 
-    public MatchFixture(string scene = GameScenes.Endless, int seed = 1)
+    /// <param name="shell">Builds the kept object (controller, menu, services) first, as a launch does.</param>
+    /// <param name="beforeLoad">Runs after the kept object is built and before the scene loads.</param>
+    public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, bool shell = false,
+        Action? beforeLoad = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, dataDir);
         GameScenes.Register(Host.Runtime);
+        if (shell) ShellBuilder.Build();
+        beforeLoad?.Invoke();
         Host.Runtime.LoadSceneNow(scene);
         Refresh();
         Host.Step(Frame);
