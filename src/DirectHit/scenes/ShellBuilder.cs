@@ -1,7 +1,7 @@
 using DirectHit.App;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
-using DirectHit.Services;
 using static DirectHit.Scenes.ShellWidgets;
 
 namespace DirectHit.Scenes;
@@ -27,7 +27,8 @@ public static class ShellBuilder
     /// Builds the kept object and brings it to life. It is put together while inactive, so that it wakes with
     /// every reference in place, whether or not a scene is being built.
     /// </summary>
-    public static GameController Build()
+    /// <param name="options">The launch options the services answer by (the adverts' <c>--ads</c>); the defaults when null.</param>
+    public static GameController Build(LaunchOptions? options = null)
     {
         var root = new GameObject(Root);
         root.SetActive(false);
@@ -37,8 +38,7 @@ public static class ShellBuilder
         var controller = root.AddComponent<GameController>();
         var menu = root.AddComponent<MainMenu>();
         controller.menu = menu;
-        controller.ad = root.AddComponent<AdManager>();
-        controller.fb = root.AddComponent<FirebaseManager>();
+        ServicesBuilder.Attach(root, options ?? new LaunchOptions());
 
         MenuBuilder.Build(menu, root.transform);
         BuildMessage(controller, root.transform);

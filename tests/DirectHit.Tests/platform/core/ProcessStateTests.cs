@@ -11,7 +11,12 @@ public class ProcessStateTests
         Action first = () => journal.Add("first");
         ProcessState.Register(first);
         ProcessState.Register(first);
-        ProcessState.Register(() => throw new InvalidOperationException("broken reset"));
+        // registrations last for the process: the broken one throws only while this test runs
+        bool armed = true;
+        ProcessState.Register(() =>
+        {
+            if (armed) throw new InvalidOperationException("broken reset");
+        });
         ProcessState.Register(() => journal.Add("last"));
 
         using (new HeadlessHost())
@@ -20,6 +25,7 @@ public class ProcessStateTests
             journal.Clear();
         }
 
+        armed = false;
         Assert.Equal(["first", "last"], journal);
     }
 }
