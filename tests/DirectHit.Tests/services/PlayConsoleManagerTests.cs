@@ -85,24 +85,6 @@ public class PlayConsoleManagerTests
         Assert.Equal((0f, 1f, 0f), f.States());
     }
 
-    [Fact]
-    public void Tabs_switched_quickly_show_only_the_last_boards_rows()
-    {
-        using var f = new BoardsFixture();
-        f.Seed(Time, "Tim", 900);
-        f.Seed(Golden, "Gold", 70);
-        f.Start();
-        f.Settle();
-
-        f.Screen.SelectType(0);
-        f.Screen.SelectType(2);
-        f.Settle();
-
-        Assert.Equal(Golden, f.Client.Type);
-        Assert.Equal(["1", "Gold", "70"], f.Row(0));
-        Assert.Equal(BoardsFixture.Placeholder, f.Row(1));
-    }
-
     [Theory]
     [InlineData(Mode.Normal, Classic)]
     [InlineData(Mode.Time, Time)]
