@@ -18,6 +18,8 @@ public static class Program
           --fullscreen       start full screen
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
+          --ads MODE         house adverts: ok (load after a moment, the default), fail (fail to
+                             load), never (never answer), off (the advert service won't start)
           --player-name NAME the name shown on the leaderboards (default: your account name)
           --leaderboard-url URL  post to the leaderboard server at URL instead of the local board
 
@@ -48,6 +50,8 @@ public static class Program
             ThrowOnError = false,
         };
         GameScenes.Register(runtime);
+        // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
+        ShellBuilder.Build();
         runtime.LoadSceneNow(0);
         return DesktopHost.Run(runtime, options, "DirectHit");
     }

@@ -61,6 +61,7 @@ public sealed class Runtime : IDisposable
             Debug.Log("A new runtime replaces one that was not disposed.");
             current.Dispose();
         }
+        ProcessState.ResetAll();
         current = this;
         Time.Reset();
         Random.InitState(seed);
@@ -350,12 +351,13 @@ public sealed class Runtime : IDisposable
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
         if (realSeconds < 0f) realSeconds = 0f;
-        float unscaled = MathF.Min(realSeconds, Time.MaximumDeltaTime);
+        // a stall slows the game down rather than jumping it, but real-time work must see the time that passed
+        float clamped = MathF.Min(realSeconds, Time.MaximumDeltaTime);
         Time.frameCount++;
         Time.realtimeSinceStartup += realSeconds;
-        Time.frameUnscaledDelta = unscaled;
-        Time.frameDelta = unscaled * Time.timeScale;
-        Time.unscaledTimeAsDouble += unscaled;
+        Time.frameUnscaledDelta = realSeconds;
+        Time.frameDelta = clamped * Time.timeScale;
+        Time.unscaledTimeAsDouble += realSeconds;
         Time.timeAsDouble += Time.frameDelta;
 
         RunStarts();
@@ -383,7 +385,7 @@ public sealed class Runtime : IDisposable
         Coroutines.StepDue();
         Tweens.Update();
         Dispatch(lateList, Moments.LateUpdate);
-        Audio.Update(unscaled);
+        Audio.Update(clamped);
         Render?.Invoke();
         Coroutines.StepEndOfFrame();
         Input.EndFrame();
@@ -490,6 +492,7 @@ public sealed class Runtime : IDisposable
             quitting = null;
             if (current == this) current = null;
             Time.Reset();
+            ProcessState.ResetAll();
         }
     }
 }

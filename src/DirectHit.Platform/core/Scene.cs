@@ -71,4 +71,27 @@ public static class Application
     }
 
     public static bool isQuitRequested => Runtime.Current?.QuitRequested ?? false;
+
+    private static bool focused = true;
+
+    /// <summary>False while the window is in the background.</summary>
+    public static bool isFocused => focused;
+
+    /// <summary>Raised with false when the window loses the focus and with true when it gets it back.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>The host reports the window's focus; listeners hear of a change only.</summary>
+    public static void SetFocused(bool value)
+    {
+        if (focused == value) return;
+        focused = value;
+        focusChanged?.Invoke(value);
+    }
+
+    /// <summary>A new run starts in the foreground with nobody listening.</summary>
+    internal static void ResetFocus()
+    {
+        focused = true;
+        focusChanged = null;
+    }
 }

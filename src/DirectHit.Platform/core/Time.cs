@@ -13,6 +13,7 @@ public static class Time
     /// <summary>Scaled seconds of this frame; the physics step's length inside a physics step.</summary>
     public static float deltaTime => inFixedStep ? fixedDeltaTime : frameDelta;
 
+    /// <summary>Real seconds of this frame, not clamped: real-time waits and tweens independent of the time scale run on it.</summary>
     public static float unscaledDeltaTime => frameUnscaledDelta;
 
     public static float fixedDeltaTime { get; internal set; } = 0.02f;
@@ -29,6 +30,7 @@ public static class Time
 
     public static float time => (float)timeAsDouble;
 
+    /// <summary>Real seconds since the runtime started, counted frame by frame.</summary>
     public static double unscaledTimeAsDouble { get; internal set; }
 
     public static float unscaledTime => (float)unscaledTimeAsDouble;

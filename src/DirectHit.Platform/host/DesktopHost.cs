@@ -8,13 +8,18 @@ namespace DirectHit.Platform.Host;
 /// <summary>
 /// Runs the game in a real window: opens it, feeds the pointer and the window size into each frame, steps the
 /// runtime with real time, draws inside the frame at its place, and paces itself at 60 frames a second (nothing
-/// else caps the rate under a virtual display). Closing the window or <see cref="Application.Quit"/> ends the run.
+/// else caps the rate under a virtual display). Closing the window, Ctrl+C in the terminal and
+/// <see cref="Application.Quit"/> all end the run the same way: the quitting notification goes out (the game
+/// saves on it), then everything is torn down. The window's focus is reported to the game each frame it changes.
 /// </summary>
 public static class DesktopHost
 {
     public const int FramesPerSecond = 60;
 
     private const double FrameSeconds = 1.0 / FramesPerSecond;
+
+    // set from the console's interrupt handler, which runs on another thread
+    private static volatile bool interrupted;
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public static int Run(Runtime runtime, LaunchOptions options, string title)
@@ -40,11 +45,20 @@ public static class DesktopHost
             drew = true;
         };
 
+        // Ctrl+C asks for the same orderly end as the close button, so the profile is saved
+        interrupted = false;
+        ConsoleCancelEventHandler interrupt = (_, e) =>
+        {
+            e.Cancel = true;
+            interrupted = true;
+        };
+        Console.CancelKeyPress += interrupt;
+
         var clock = Stopwatch.StartNew();
         double last = 0, nextFrame = 0;
         int frames = 0;
-        bool captured = false;
-        while (!Raylib.WindowShouldClose())
+        bool captured = false, everFocused = false;
+        while (!Raylib.WindowShouldClose() && !interrupted)
         {
             double now = clock.Elapsed.TotalSeconds;
             float dt = frames == 0 ? (float)FrameSeconds : (float)(now - last);
@@ -54,6 +68,7 @@ public static class DesktopHost
             capture = lastFrame ? options.ScreenshotPath : null;
 
             Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            ReportFocus(ref everFocused);
             pointer.Poll();
             drew = false;
             try
@@ -71,6 +86,7 @@ public static class DesktopHost
             Pace(clock, ref nextFrame);
         }
 
+        Console.CancelKeyPress -= interrupt;
         if (!captured && options.ScreenshotPath is not null) renderer.DrawFrame(options.ScreenshotPath);
         runtime.Render = null;
         runtime.Input.Source = null;
@@ -110,6 +126,17 @@ public static class DesktopHost
         if (!options.WindowSizeGiven) FitToMonitor(options);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return true;
+    }
+
+    /// <summary>
+    /// Passes the window's focus on. A window that never had the focus (a virtual display with no window manager
+    /// hands it to none) is taken as in front, so a scripted run is not paused for being in the background.
+    /// </summary>
+    private static void ReportFocus(ref bool everFocused)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        everFocused |= focused;
+        if (everFocused) Application.SetFocused(focused);
     }
 
     /// <summary>Shrinks the default portrait window on a screen too short for it, keeping its shape.</summary>

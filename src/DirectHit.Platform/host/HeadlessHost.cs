@@ -1,5 +1,6 @@
 using DirectHit.Platform.Core;
 using DirectHit.Platform.Input;
+using DirectHit.Platform.UI;
 
 namespace DirectHit.Platform.Host;
 
@@ -61,6 +62,63 @@ public sealed class HeadlessHost : IDisposable
             Runtime.Step(frame);
         }
         return condition();
+    }
+
+    /// <summary>Changes the screen size, as resizing the window does (the canvas refits at once).</summary>
+    public void Resize(int width, int height) => Screen.Set(width, height);
+
+    /// <summary>
+    /// The shown widget of that name's rectangle in screen pixels from the bottom left (the box holding it, when
+    /// turned). Throws when no active widget on a screen canvas has the name.
+    /// </summary>
+    public Rect ScreenRectOf(string name)
+    {
+        var obj = FindWidget(name);
+        if (!UILayout.TryGetScreenRect(obj.transform, out var rect))
+            throw new InvalidOperationException($"'{name}' is not on a shown screen canvas.");
+        return rect;
+    }
+
+    /// <summary>The shown widget of that name; throws when there is none.</summary>
+    public GameObject FindWidget(string name) =>
+        EventSystem.Find(name) ?? throw new InvalidOperationException($"No shown widget is named '{name}'.");
+
+    /// <summary>The widget a press at the point would land on, or null.</summary>
+    public GameObject? WidgetAt(Vector2 screen) => EventSystem.RaycastAt(screen);
+
+    /// <summary>
+    /// Presses the named widget's centre with the pointer, steps a frame, releases and steps again: a player's tap.
+    /// Whatever lies on top there takes it, as on screen.
+    /// </summary>
+    public void Click(string name)
+    {
+        var at = ScreenRectOf(name).center;
+        Pointer.Press(at);
+        Step();
+        Pointer.Release();
+        Step();
+    }
+
+    /// <summary>
+    /// Drags the named slider's knob from where it is to <paramref name="value"/> with the pointer, a frame per
+    /// move, and lets go.
+    /// </summary>
+    public void DragSlider(string name, float value, int moves = 4)
+    {
+        var obj = FindWidget(name);
+        var slider = obj.GetComponent<Slider>() ?? obj.GetComponentInChildren<Slider>() ??
+            throw new InvalidOperationException($"'{name}' is not a slider.");
+        var from = slider.ScreenPointOf(slider.value) ?? throw new InvalidOperationException($"'{name}' is not shown.");
+        var to = slider.ScreenPointOf(value) ?? from;
+        Pointer.Press(from);
+        Step();
+        for (int i = 1; i <= moves; i++)
+        {
+            Pointer.MoveTo(Vector2.Lerp(from, to, i / (float)moves));
+            Step();
+        }
+        Pointer.Release();
+        Step();
     }
 
     /// <summary>Raises the quitting notification, as closing the window does.</summary>

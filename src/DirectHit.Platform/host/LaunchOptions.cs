@@ -1,4 +1,5 @@
 using System.Globalization;
+using DirectHit.Platform.Sdk.Ads;
 
 namespace DirectHit.Platform.Host;
 
@@ -28,6 +29,9 @@ public sealed class LaunchOptions
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>How the house adverts answer: load, fail to load, never answer, or a service that won't start.</summary>
+    public AdFill Ads { get; private set; } = AdFill.Ok;
 
     /// <summary>The name shown on the leaderboards; null takes the account name.</summary>
     public string? PlayerName { get; private set; }
@@ -89,6 +93,15 @@ public sealed class LaunchOptions
                     if (!Value(args, ref i, out var path, out error)) return false;
                     options.ScreenshotPath = path;
                     break;
+                case "--ads":
+                    if (!Value(args, ref i, out var adsText, out error)) return false;
+                    if (!TryParseAds(adsText, out var ads))
+                    {
+                        error = $"--ads wants ok, fail, never or off, not '{adsText}'";
+                        return false;
+                    }
+                    options.Ads = ads;
+                    break;
                 case "--player-name":
                     if (!Value(args, ref i, out var playerName, out error)) return false;
                     options.PlayerName = playerName;
@@ -122,6 +135,18 @@ public sealed class LaunchOptions
         value = args[++i];
         error = null;
         return true;
+    }
+
+    private static bool TryParseAds(string text, out AdFill fill)
+    {
+        switch (text.ToLowerInvariant())
+        {
+            case "ok": fill = AdFill.Ok; return true;
+            case "fail": fill = AdFill.Fail; return true;
+            case "never": fill = AdFill.Never; return true;
+            case "off": fill = AdFill.Off; return true;
+            default: fill = AdFill.Ok; return false;
+        }
     }
 
     private static bool TryParseSize(string text, out int w, out int h)

@@ -1,6 +1,7 @@
 using DirectHit.Platform.Core;
 using DirectHit.Platform.Physics;
 using DirectHit.Platform.Render;
+using DirectHit.Platform.UI;
 
 namespace DirectHit.Platform.Input;
 
@@ -17,7 +18,10 @@ internal sealed class InputSystem
 
     public IPointerSource? Source { get; set; }
 
-    /// <summary>Answers whether a screen point is over an interactive UI control; set by the UI layer.</summary>
+    /// <summary>The screen UI's share of the pointer: it is offered every press first.</summary>
+    internal UIPointer Ui { get; } = new();
+
+    /// <summary>An extra check that a screen point belongs to something drawn over the view; true keeps the press from colliders.</summary>
     public Func<Vector2, bool>? UiHitTest { get; set; }
 
     internal void DispatchObjectPresses()
@@ -36,12 +40,16 @@ internal sealed class InputSystem
             PressAt(position);
             if (!down) ReleasePressed();
         }
+        else if (down && Ui.holding)
+        {
+            Ui.Move(position);
+        }
         isDown = down;
     }
 
     private void PressAt(Vector2 at)
     {
-        if (UiHitTest?.Invoke(at) ?? false) return;
+        if (Ui.Press(at) || (UiHitTest?.Invoke(at) ?? false)) return;
         var cam = Camera.main;
         if (cam is null ||
             !Runtime.Require().Physics.Raycast(cam.ScreenPointToRay(new Vector3(at, 0f)), cam.farClipPlane, out var hit))
@@ -54,6 +62,7 @@ internal sealed class InputSystem
 
     private void ReleasePressed()
     {
+        if (Ui.holding) Ui.Release(position);
         var obj = pressedObject;
         pressedObject = null;
         if (obj.IsAlive()) Send(obj, down: false);

@@ -36,6 +36,11 @@ public abstract class Collider : Component
     internal Vector4 builtDimensions;
     internal bool builtTrigger;
 
+    // The pose the trigger test last saw, whether it changed in the last step, and the path the simulation moved it along.
+    internal Vector3 trackedPosition, sweep;
+    internal Quaternion trackedRotation;
+    internal bool trackedValid, moved;
+
     // Where the collider lives in Jitter: on its Rigidbody's body, or on a static body of its own.
     internal JRigidBody? host;
     internal RigidBodyShape? hostShape;

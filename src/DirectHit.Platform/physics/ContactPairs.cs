@@ -5,11 +5,14 @@ namespace DirectHit.Platform.Physics;
 
 /// <summary>
 /// The shape pairs that are touching. Jitter raises its begin events for predicted contacts too, so a pair counts
-/// as touching only once the solver has pushed on it; it stops touching when Jitter drops the pair.
+/// as touching only once the solver has pushed on it; it stops touching when Jitter has dropped the pair for
+/// <see cref="SeparatedSteps"/> steps running (a fast body stopped by a swept contact comes to rest a step later,
+/// and Jitter drops and makes the pair again in between: still one touch).
 /// </summary>
 internal sealed class ContactPairs
 {
     private const float ImpulseEpsilon = 1e-6f;
+    private const int SeparatedSteps = 3;
 
     private readonly Dictionary<(ulong, ulong), int> touching = new();
     private readonly List<(ulong, ulong)> stale = new();
@@ -46,12 +49,12 @@ internal sealed class ContactPairs
         }
     }
 
-    /// <summary>Forgets the pairs not marked since the last call: they have separated.</summary>
+    /// <summary>Forgets the pairs not marked for a few calls: they have separated.</summary>
     public void EndStep()
     {
         foreach (var (key, seen) in touching)
         {
-            if (seen != stamp) stale.Add(key);
+            if (stamp - seen >= SeparatedSteps) stale.Add(key);
         }
         foreach (var key in stale) touching.Remove(key);
         stale.Clear();

@@ -1,5 +1,4 @@
 using DirectHit.Platform.Core;
-using DirectHit.Platform.Render;
 
 namespace DirectHit.Platform.Physics;
 
@@ -22,7 +21,22 @@ public static class Physics
         return found.ToArray();
     }
 
-    /// <summary>As <see cref="OverlapSphere"/>, into a caller's buffer; returns how many were written.</summary>
+    /// <summary>
+    /// As <see cref="OverlapSphere(Vector3, float)"/>, into a caller's list (cleared first), which grows to hold them
+    /// all; a list kept from call to call makes no garbage. Returns how many were found.
+    /// </summary>
+    public static int OverlapSphere(Vector3 position, float radius, List<Collider> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        var world = Runtime.Current?.Physics;
+        if (world is null) return 0;
+        var sink = new ListColliderSink(results);
+        world.OverlapSphere(position, radius, ref sink);
+        return results.Count;
+    }
+
+    /// <summary>As <see cref="OverlapSphere(Vector3, float)"/>, into a caller's buffer; returns how many were written.</summary>
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results)
     {
         ArgumentNullException.ThrowIfNull(results);

@@ -1,5 +1,4 @@
 using DirectHit.Platform.Core;
-using DirectHit.Platform.Render;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -10,17 +9,16 @@ namespace DirectHit.Platform.Physics;
 
 /// <summary>The rigid-body world of the running scene: Jitter2 underneath, our components on top.</summary>
 /// <remarks>
-/// Each step: settle registrations and shapes, apply the bodies' settings and pending forces, step Jitter (split into
-/// shorter steps while something moves fast, so a small fast ball cannot pass through a thin post), move the
-/// transforms to the bodies, then find new contacts and trigger entries. Notifications wait for
+/// Each step: settle registrations and shapes, apply the bodies' settings and pending forces, step Jitter (with
+/// continuous collision for bodies fast enough to pass through a thin post in one step), move the transforms to the
+/// bodies that moved, then find new contacts and trigger entries. When every body sleeps and nothing was pushed,
+/// woken or moved, Jitter's step is skipped: it would change nothing. Notifications wait for
 /// <see cref="DeliverNotifications"/>, so handlers never run inside Jitter's step.
 /// </remarks>
 internal sealed class PhysicsWorld : IDisposable
 {
-    /// <summary>Solver substeps per physics step; shared out among the shorter steps when the step is split.</summary>
+    /// <summary>Solver substeps per physics step.</summary>
     private const int Substeps = 4;
-
-    private const int MaxSplits = 16;
 
     private readonly World world;
     private readonly List<Rigidbody> bodies = new();
@@ -28,9 +26,12 @@ internal sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, Collider> collidersByShape = new();
     private readonly ContactPairs contacts = new();
     private readonly TriggerOverlaps triggers = new();
+    private readonly List<Collider> triggerColliders = new();
     private readonly NotificationQueue notifications = new();
     private SphereShape? querySphere;
     private bool topologyDirty;
+    // shapes or attachments changed since the last step: every trigger pair is tested again and Jitter steps
+    private bool pairsDirty = true;
     private bool disposed;
     private int nextColliderId = 1;
 
@@ -42,6 +43,7 @@ internal sealed class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             SubstepCount = Substeps,
             AllowDeactivation = true,
+            CcdRelaxationFactor = 1f,
         };
         world.PostSubStep += ScanContacts;
     }
@@ -105,6 +107,8 @@ internal sealed class PhysicsWorld : IDisposable
         if (c.world != this) return;
         Detach(c);
         colliders.Remove(c);
+        triggers.Forget(c.id);
+        c.trackedValid = false;
         c.world = null;
         c.id = 0;
         c.queryShape = null;
@@ -117,6 +121,7 @@ internal sealed class PhysicsWorld : IDisposable
     {
         bool topology = topologyDirty;
         topologyDirty = false;
+        bool changed = topology;
         foreach (var c in colliders)
         {
             var scale = Vector3.Abs(c.transform.lossyScale);
@@ -131,6 +136,7 @@ internal sealed class PhysicsWorld : IDisposable
                 c.builtCenter = c.center;
                 c.builtTrigger = c.isTrigger;
                 rebuilt = true;
+                changed = true;
             }
             if (!topology && !rebuilt)
             {
@@ -159,6 +165,13 @@ internal sealed class PhysicsWorld : IDisposable
                 AttachStatic(c);
             }
             UpdateMaterial(c);
+        }
+        if (!changed) return;
+        pairsDirty = true;
+        triggerColliders.Clear();
+        foreach (var c in colliders)
+        {
+            if (c.isTrigger && c.queryShape is not null) triggerColliders.Add(c);
         }
     }
 
@@ -247,45 +260,61 @@ internal sealed class PhysicsWorld : IDisposable
         Prepare();
         world.Gravity = Physics.gravity.ToJ();
 
-        float splitsWanted = 1f;
-        foreach (var rb in bodies) splitsWanted = MathF.Max(splitsWanted, Settle(rb, dt));
-        foreach (var c in colliders) MoveStaticHost(c);
+        bool retest = pairsDirty;
+        pairsDirty = false;
+        bool stepWanted = retest;
+        foreach (var rb in bodies) stepWanted |= Settle(rb, dt);
+        foreach (var c in colliders) stepWanted |= MoveStaticHost(c);
 
-        int splits = Math.Clamp((int)MathF.Ceiling(splitsWanted - 1e-4f), 1, MaxSplits);
-        world.SubstepCount = Math.Max(1, (Substeps + splits - 1) / splits);
-        float part = dt / splits;
-        foreach (var rb in bodies) ApplyDrag(rb, dt, splits);
-        for (int i = 0; i < splits; i++) world.Step(part, false);
-
-        foreach (var rb in bodies) FollowBody(rb);
-        foreach (var rb in bodies)
+        // asleep, unpushed and unmoved, a step would leave everything as it is
+        if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
-            if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
+            world.SubstepCount = Substeps;
+            world.Step(dt, false);
+            foreach (var rb in bodies) FollowBody(rb);
+            foreach (var rb in bodies)
+            {
+                if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
+            }
+            contacts.EndStep();
         }
-        contacts.EndStep();
-        triggers.Update(colliders, notifications.Pending);
+        triggers.Update(colliders, triggerColliders, notifications.Pending, retest);
     }
 
-    /// <summary>Applies a body's settings, teleports it if game code moved it, and adds its pending forces.
-    /// Returns how many shorter steps its speed asks for.</summary>
-    private float Settle(Rigidbody rb, float dt)
+    /// <summary>
+    /// Applies a body's settings, teleports it if game code moved it, and adds its pending forces.
+    /// Returns whether any of that needs a step of Jitter's to take effect.
+    /// </summary>
+    private bool Settle(Rigidbody rb, float dt)
     {
         var jb = rb.jitter!;
         var constraints = rb.constraints;
         var motion = rb.IsFrozen ? MotionType.Static : rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool changed = false;
+        rb.stepTravel = Vector3.Zero;
 
         if (rb.shapesChanged || rb.appliedMass != rb.mass ||
             (rb.appliedConstraints & RigidbodyConstraints.FreezeRotation) != (constraints & RigidbodyConstraints.FreezeRotation))
         {
             ApplyMass(rb, jb);
+            changed = true;
         }
-        if (jb.MotionType != motion) jb.MotionType = motion; // to static: velocities cleared
+        if (jb.MotionType != motion)
+        {
+            jb.MotionType = motion; // to static: velocities cleared
+            changed = true;
+        }
         if (rb.appliedConstraints != constraints)
         {
             rb.appliedConstraints = constraints;
             jb.AllowedMotion = AllowedMotion(constraints);
+            changed = true;
         }
-        if (jb.AffectedByGravity != rb.useGravity) jb.AffectedByGravity = rb.useGravity;
+        if (jb.AffectedByGravity != rb.useGravity)
+        {
+            jb.AffectedByGravity = rb.useGravity;
+            changed = true;
+        }
 
         var t = rb.transform;
         var position = t.position;
@@ -296,14 +325,17 @@ internal sealed class PhysicsWorld : IDisposable
             jb.Orientation = rotation.ToJ();
             rb.syncedPosition = position;
             rb.syncedRotation = rotation;
+            // a body with no solid shape (a trigger's holder) collides with nothing in Jitter
+            changed |= jb.Shapes.Count > 0;
         }
 
-        float splits = 1f;
         if (motion == MotionType.Static)
         {
             ClearPending(rb);
             rb.sleepRequest = rb.wakeRequest = false;
-            return splits;
+            rb.awakeInStep = false;
+            SetCcd(rb, jb, false);
+            return changed;
         }
 
         var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
@@ -316,35 +348,41 @@ internal sealed class PhysicsWorld : IDisposable
         {
             if (jb.Velocity.ToV() != v) jb.Velocity = v.ToJ();
             if (jb.AngularVelocity.ToV() != w) jb.AngularVelocity = w.ToJ();
+            changed = true;
         }
         if (wake && (v != Vector3.Zero || w != Vector3.Zero || rb.wakeRequest)) jb.SetActivationState(true);
-        else if (rb.sleepRequest) jb.SetActivationState(false);
+        else if (rb.sleepRequest)
+        {
+            jb.SetActivationState(false);
+            changed = true;
+        }
         ClearPending(rb);
         rb.sleepRequest = rb.wakeRequest = false;
+        rb.awakeInStep = jb.IsActive || changed;
 
-        if (motion == MotionType.Dynamic)
-        {
-            float travel = (v.Length() + w.Length() * rb.reach) * dt;
-            splits = travel / MathF.Max(rb.halfThickness, 0.05f);
-        }
-        return splits;
+        ApplyDrag(rb, jb, dt);
+        // a body that could cross a thin post within the step is swept through it by Jitter's continuous collision
+        float travel = (v.Length() + w.Length() * rb.reach) * dt;
+        SetCcd(rb, jb, motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f));
+        return changed;
     }
 
-    /// <summary>Jitter damps once per call of its step: share the step's drag, v / (1 + drag × dt), among the calls.</summary>
-    private static void ApplyDrag(Rigidbody rb, float dt, int splits)
+    private static void SetCcd(Rigidbody rb, JRigidBody jb, bool on)
     {
-        var jb = rb.jitter!;
+        if (rb.ccd == on) return;
+        rb.ccd = on;
+        jb.EnableCcd = on;
+    }
+
+    /// <summary>Jitter damps once per step: v / (1 + drag × dt).</summary>
+    private static void ApplyDrag(Rigidbody rb, JRigidBody jb, float dt)
+    {
         if (jb.MotionType != MotionType.Dynamic) return;
-        var damping = (PerCall(rb.drag, dt, splits), PerCall(rb.angularDrag, dt, splits));
+        var damping = (PerStep(rb.drag, dt), PerStep(rb.angularDrag, dt));
         if (jb.Damping != damping) jb.Damping = damping;
     }
 
-    private static float PerCall(float drag, float dt, int splits)
-    {
-        if (drag <= 0f) return 0f;
-        float keep = 1f / (1f + drag * dt);
-        return Math.Clamp(1f - (splits == 1 ? keep : MathF.Pow(keep, 1f / splits)), 0f, 1f);
-    }
+    private static float PerStep(float drag, float dt) => drag <= 0f ? 0f : Math.Clamp(1f - 1f / (1f + drag * dt), 0f, 1f);
 
     /// <summary>A spin set by game code loses its parts about the body's frozen axes, which nothing would ever stop.</summary>
     private static Vector3 WithoutFrozenTurns(Vector3 w, RigidbodyConstraints constraints, Quaternion rotation)
@@ -402,25 +440,29 @@ internal sealed class PhysicsWorld : IDisposable
         return axes;
     }
 
-    private static void MoveStaticHost(Collider c)
+    /// <summary>Moves a static collider's own body to it; true if it had moved.</summary>
+    private static bool MoveStaticHost(Collider c)
     {
-        if (!c.ownsHost || c.host is null) return;
+        if (!c.ownsHost || c.host is null) return false;
         c.GetWorldPose(out var position, out var rotation);
-        if (position == c.hostPosition && rotation == c.hostRotation) return;
+        if (position == c.hostPosition && rotation == c.hostRotation) return false;
         c.hostPosition = position;
         c.hostRotation = rotation;
         c.host.Position = position.ToJ();
         c.host.Orientation = rotation.ToJ();
+        return true;
     }
 
     private static void FollowBody(Rigidbody rb)
     {
         var jb = rb.jitter!;
-        if (jb.MotionType == MotionType.Static) return;
+        // a body asleep all through the step did not move
+        if (jb.MotionType == MotionType.Static || (!rb.awakeInStep && !jb.IsActive)) return;
         var t = rb.transform;
         var orientation = jb.Orientation.ToQ();
         t.position = jb.Position.ToV() - rb.CenterOffset(orientation);
         t.rotation = orientation;
+        rb.stepTravel = t.position - rb.syncedPosition;
         // read back: a parent's transform may round, and only game code moving it should count as a teleport
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
@@ -516,6 +558,8 @@ internal sealed class PhysicsWorld : IDisposable
         colliders.Clear();
         collidersByShape.Clear();
         contacts.Clear();
+        triggers.Clear();
+        triggerColliders.Clear();
         notifications.Clear();
     }
 }

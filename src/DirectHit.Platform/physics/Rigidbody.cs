@@ -106,6 +106,11 @@ public sealed class Rigidbody : Component
     internal float halfThickness = 0.5f, reach;
     internal float appliedMass = -1f;
     internal RigidbodyConstraints appliedConstraints = (RigidbodyConstraints)(-1);
+    internal bool ccd;
+
+    // How far the simulation moved it in the last step (not counting moves by game code), and whether it was awake then.
+    internal Vector3 stepTravel;
+    internal bool awakeInStep;
 
     // Forces wait here until the step: a change of Jitter's motion type would discard its own pending forces.
     internal Vector3 pendingAcceleration, pendingVelocityChange;

@@ -29,4 +29,24 @@ internal static class ShapeTests
         normal = n.ToV();
         return hit;
     }
+
+    /// <summary>
+    /// Whether two shapes moving in straight lines by <paramref name="travelA"/> and <paramref name="travelB"/>
+    /// from the given poses touch somewhere along the way (turning is left out).
+    /// </summary>
+    public static bool Sweep(RigidBodyShape a, Vector3 positionA, Quaternion rotationA, Vector3 travelA, float extentA,
+        RigidBodyShape b, Vector3 positionB, Quaternion rotationB, Vector3 travelB, float extentB)
+    {
+        var qa = rotationA.ToJ();
+        var qb = rotationB.ToJ();
+        var pa = positionA.ToJ();
+        var pb = positionB.ToJ();
+        var va = travelA.ToJ();
+        var vb = travelB.ToJ();
+        var still = JVector.Zero;
+        // the travels are velocities over one unit of time
+        var status = NarrowPhase.Sweep(a, b, qa, qb, pa, pb, va, vb, still, still, extentA, extentB, 1f,
+            out _, out _, out _, out float lambda);
+        return status == NarrowPhase.SweepStatus.Hit && lambda <= 1f;
+    }
 }

@@ -7,6 +7,8 @@ public sealed class Camera : Component
 {
     private static readonly List<Camera> cameras = new();
 
+    static Camera() => ProcessState.Register(cameras.Clear);
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;
 
@@ -76,10 +78,4 @@ public sealed class Camera : Component
     /// <summary>View matrix (world to camera, camera looking along +z) for row vectors.</summary>
     public Matrix4x4 worldToCameraMatrix =>
         Matrix4x4.CreateTranslation(-transform.position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(transform.rotation));
-}
-
-/// <summary>A half-line from an origin along a unit direction.</summary>
-public readonly record struct Ray(Vector3 origin, Vector3 direction)
-{
-    public Vector3 GetPoint(float distance) => origin + direction * distance;
 }

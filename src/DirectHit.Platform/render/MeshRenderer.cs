@@ -7,6 +7,8 @@ public sealed class MeshRenderer : Component
 {
     internal static readonly List<MeshRenderer> enabledRenderers = new();
 
+    static MeshRenderer() => ProcessState.Register(enabledRenderers.Clear);
+
     public Mesh? mesh { get; set; }
 
     public Material? material { get; set; }

@@ -12,6 +12,8 @@ public sealed class ParticleSystem : Component
 {
     internal static readonly List<ParticleSystem> enabledSystems = new();
 
+    static ParticleSystem() => ProcessState.Register(enabledSystems.Clear);
+
     // one generator for every system; it only scatters looks, so it is never the game's
     private static readonly DrawRandom scatter = new(0xD1CE5EEDUL);
 

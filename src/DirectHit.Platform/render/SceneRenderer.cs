@@ -15,6 +15,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SurfaceShader shader;
     private readonly EffectDrawer effects;
     private readonly WorldCanvasDrawer canvases = new();
+    private readonly UiDrawer screenUi = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly Dictionary<Texture2D, GpuTexture> textures = new();
     private readonly List<Mesh> staleMeshes = new();
@@ -25,7 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private bool faultReported;
 
     /// <summary>
-    /// Drawn over the 3D view each frame, in window pixels from the top left (the screen UI hooks in here).
+    /// Drawn over the 3D view and the screen canvases each frame, in window pixels from the top left
+    /// (debug drawing; widgets belong on a canvas).
     /// </summary>
     public static Action? Overlay { get; set; }
 
@@ -47,6 +49,7 @@ public sealed class SceneRenderer : IDisposable
             var cam = Camera.main;
             if (cam is null) DrawEmptySky();
             else DrawWorld(cam);
+            screenUi.Draw(frame);
             Overlay?.Invoke();
         }
         catch (Exception e)
@@ -247,6 +250,7 @@ public sealed class SceneRenderer : IDisposable
         }
         staleTextures.Clear();
         canvases.Sweep(frame, SweepEveryFrames);
+        screenUi.Sweep(frame, SweepEveryFrames);
     }
 
     public void Dispose()
@@ -256,6 +260,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var gpu in textures.Values) gpu.Dispose();
         textures.Clear();
         effects.Dispose();
+        screenUi.Dispose();
         shader.Dispose();
         FontLibrary.Unload();
     }

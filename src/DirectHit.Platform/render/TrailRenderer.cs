@@ -14,6 +14,8 @@ public sealed class TrailRenderer : Component
 
     internal static readonly List<TrailRenderer> enabledTrails = new();
 
+    static TrailRenderer() => ProcessState.Register(enabledTrails.Clear);
+
     private readonly Vector3[] points = new Vector3[Capacity];
     private readonly float[] stamps = new float[Capacity];
     private int head; // index of the oldest point

@@ -7,6 +7,8 @@ public sealed class WorldCanvas : Component
 {
     internal static readonly List<WorldCanvas> enabledCanvases = new();
 
+    static WorldCanvas() => ProcessState.Register(enabledCanvases.Clear);
+
     /// <summary>Backdrop behind the texts, RGBA; transparent for none.</summary>
     public Vector4 backdrop { get; set; } = new(1f, 1f, 1f, 0.9f);
 

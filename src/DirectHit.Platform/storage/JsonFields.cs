@@ -62,12 +62,23 @@ public static class JsonFields
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new StorageFormatException($"Expected a JSON object, found {root.ValueKind}.");
-            foreach (var property in root.EnumerateObject())
+            // Every value is read before any is set: a key or string with an escape that is no valid text (a lone
+            // surrogate) only fails when it is read, and must leave the object as it was.
+            var values = new List<(FieldInfo field, object? value)>(fields.Length);
+            try
             {
-                var field = Find(fields, property.Name);
-                if (field is not null && TryRead(property.Value, field.FieldType, out object? value))
-                    field.SetValue(target, value);
+                foreach (var property in root.EnumerateObject())
+                {
+                    var field = Find(fields, property.Name);
+                    if (field is not null && TryRead(property.Value, field.FieldType, out object? value))
+                        values.Add((field, value));
+                }
             }
+            catch (InvalidOperationException e)
+            {
+                throw new StorageFormatException("The JSON holds text that is not valid: " + e.Message, e);
+            }
+            foreach (var (field, value) in values) field.SetValue(target, value);
         }
     }
 

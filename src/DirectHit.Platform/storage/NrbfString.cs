@@ -87,9 +87,10 @@ public static class NrbfString
         {
             root = NrbfDecoder.Decode(payload, leaveOpen: true);
         }
-        // The decoder's documented failures on bad data; the payload is in memory, so no other I/O can fail.
+        // The decoder's documented failures on bad data. The payload is in memory, so an I/O error is bad data too:
+        // a string length the reader cannot take (negative, overlong) or a record cut short.
         catch (Exception e) when (e is SerializationException or NotSupportedException or DecoderFallbackException
-                                      or EndOfStreamException)
+                                      or IOException)
         {
             throw new StorageFormatException("Not an MS-NRBF stream: " + e.Message, e);
         }

@@ -1,14 +1,59 @@
 using DirectHit.Platform.Core;
+using Transform = DirectHit.Platform.Core.Transform;
 
 namespace DirectHit.Platform.UI;
 
 /// <summary>
 /// The root of a widget tree drawn over the 3D view: 1080 × 1920 reference units scaled to fit the window, whole
 /// and centred. Canvases draw in <see cref="sortingOrder"/> (higher on top) and take presses in the reverse.
+/// A canvas under another canvas is just part of that one's tree.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 referenceResolution = new(1080f, 1920f);
 
+    /// <summary>Enabled canvases in the order they were enabled (ties in sorting order keep it).</summary>
+    internal static readonly List<Canvas> enabledCanvases = new();
+
+    private static Canvas[] sorted = new Canvas[8];
+    private static int sortedCount;
+
     public int sortingOrder { get; set; }
+
+    protected internal override void OnEnable() => enabledCanvases.Add(this);
+
+    protected internal override void OnDisable() => enabledCanvases.Remove(this);
+
+    internal static bool IsRoot(Transform t)
+    {
+        for (var p = t.parent; p is not null; p = p.parent)
+        {
+            if (p.gameObject.GetComponent<Canvas>() is { enabled: true }) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The root canvases bottom first, in a shared buffer valid until the next call (no garbage per frame).
+    /// </summary>
+    internal static ReadOnlySpan<Canvas> SortedRoots()
+    {
+        int n = 0;
+        if (sorted.Length < enabledCanvases.Count) sorted = new Canvas[enabledCanvases.Count * 2];
+        foreach (var c in enabledCanvases)
+        {
+            if (!c.isActiveAndEnabled || !IsRoot(c.transform)) continue;
+            // insertion keeps equal orders in enabling order
+            int i = n++;
+            while (i > 0 && sorted[i - 1].sortingOrder > c.sortingOrder)
+            {
+                sorted[i] = sorted[i - 1];
+                i--;
+            }
+            sorted[i] = c;
+        }
+        for (int i = n; i < sortedCount; i++) sorted[i] = null!;
+        sortedCount = n;
+        return new ReadOnlySpan<Canvas>(sorted, 0, n);
+    }
 }

@@ -21,10 +21,13 @@ public sealed class Image : Component
 
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
 
-    /// <summary>Radial fills: which way the filled part grows from the top.</summary>
+    /// <summary>Radial fills: which way the filled part grows from its origin.</summary>
     public bool fillClockwise { get; set; } = true;
 
-    /// <summary>Linear fills: 0 grows from the left (or bottom), 1 from the right (or top).</summary>
+    /// <summary>
+    /// Linear fills: 0 grows from the left (or bottom), 1 from the right (or top). Radial fills start at the
+    /// top (0), the right (1), the bottom (2) or the left (3).
+    /// </summary>
     public int fillOrigin { get; set; }
 
     /// <summary>How much of the image is drawn, 0..1 (filled images only).</summary>
@@ -36,4 +39,12 @@ public sealed class Image : Component
 
     /// <summary>False: the image is only drawn and never takes a press.</summary>
     public bool raycastTarget { get; set; } = true;
+
+    /// <summary>Draws the picture at its own shape, as large as fits and centred (icons on any rectangle).</summary>
+    public bool preserveAspect { get; set; }
+
+    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>Sets the opacity, keeping the tint's colour.</summary>
+    public void SetAlpha(float alpha) => color = color with { W = alpha };
 }

@@ -19,4 +19,40 @@ public sealed class RectTransform : Component
 
     /// <summary>The point of the rectangle that sits at the anchored position, as a fraction of its size.</summary>
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The rectangle in its own space (pivot at the origin), as laid out this moment; empty off a canvas.</summary>
+    public Rect rect => UILayout.TryResolve(transform, out var frame) ? frame.rect : default;
+
+    /// <summary>Places the widget by a preset: anchors and pivot together (the position and size stay).</summary>
+    public RectTransform SetAnchor(AnchorPreset preset)
+    {
+        var (min, max, p) = UILayout.Anchors(preset);
+        anchorMin = min;
+        anchorMax = max;
+        pivot = p;
+        return this;
+    }
+
+    /// <summary>
+    /// Stretches over the whole parent with margins in canvas units (left, bottom, right, top).
+    /// </summary>
+    public RectTransform Stretch(float left = 0f, float bottom = 0f, float right = 0f, float top = 0f)
+    {
+        anchorMin = Vector2.Zero;
+        anchorMax = Vector2.One;
+        pivot = new Vector2(0.5f, 0.5f);
+        sizeDelta = new Vector2(-(left + right), -(bottom + top));
+        anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        return this;
+    }
+
+    /// <summary>The rectangle on screen in pixels from the bottom left; false when it is not shown on a canvas.</summary>
+    public bool TryGetScreenRect(out Rect screenRect) => UILayout.TryGetScreenRect(transform, out screenRect);
+
+    /// <summary>Local scale and z rotation as a frame sees them are the object's <see cref="Transform"/>'s.</summary>
+    public Vector3 localScale
+    {
+        get => transform.localScale;
+        set => transform.localScale = value;
+    }
 }

@@ -19,5 +19,11 @@ public sealed class Sprite
     /// <summary>Nine-slice border in texture pixels: left, bottom, right, top. Zero draws the picture stretched.</summary>
     public Vector4 border { get; }
 
+    /// <summary>Texture pixels per canvas unit for the border of a sliced sprite: 2 draws a 40-pixel rim 20 units wide.</summary>
+    public float pixelsPerUnit { get; set; } = 1f;
+
+    /// <summary>Width over height of the picture.</summary>
+    public float aspect => texture.width / (float)texture.height;
+
     public override string ToString() => name;
 }

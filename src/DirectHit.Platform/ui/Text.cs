@@ -18,4 +18,18 @@ public sealed class Text : Component
 
     /// <summary>A dark rim that keeps the text readable over the field (screen canvas).</summary>
     public bool outline { get; set; }
+
+    /// <summary>Colour of the rim (and the soft shadow under it), RGBA; its alpha is multiplied by the text's.</summary>
+    public Vector4 outlineColor { get; set; } = new(0.05f, 0.07f, 0.16f, 0.85f);
+
+    /// <summary>Distance between baselines as a multiple of <see cref="fontSize"/>.</summary>
+    public float lineSpacing { get; set; } = 1.15f;
+
+    /// <summary>Labels let presses through unless asked, so a score over the field never steals the ball.</summary>
+    public bool raycastTarget { get; set; }
+
+    public RectTransform rectTransform => gameObject.GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>Sets the opacity, keeping the colour.</summary>
+    public void SetAlpha(float alpha) => color = color with { W = alpha };
 }

@@ -1,6 +1,8 @@
+using DirectHit.App;
+
 namespace DirectHit.Match;
 
-/// <summary>Starts games; owner of the <see cref="StartGame"/> event.</summary>
+/// <summary>The bridge from the menu to the modes: a menu index becomes a scene load, play raises <see cref="StartGame"/>.</summary>
 public sealed class ModeManager : Component
 {
     /// <summary>Raised with false when a game starts from the menu or after a restart.</summary>
@@ -10,12 +12,25 @@ public sealed class ModeManager : Component
 
     protected override void Awake()
     {
+        // the first one alive stays; one brought by a later scene removes itself, leaving its object be
         if (!instance.IsAlive()) instance = this;
+        else if (instance != this) Destroy(this);
     }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    /// <summary>Loads the scene of a menu mode index (0 time attack, 1 classic, 2 single) behind the menu.</summary>
+    public void SelectMode(int mode)
+    {
+        var scene = MenuModes.SceneFor(mode);
+        if (scene is null) return;
+        var controller = GameController.instance;
+        if (!controller.IsAlive()) return;
+        controller.LoadScene(scene);
+        controller.fb?.LogEvent(scene);
     }
 
     public void PlayMode() => StartGame?.Invoke(false);

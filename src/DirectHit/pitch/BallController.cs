@@ -17,6 +17,12 @@ public sealed class BallController : Component
 
     private static readonly string[] ThrowSounds = { "ballThrow", "ballThrow1" };
 
+    static BallController() => ProcessState.Register(() =>
+    {
+        ballThrow = null;
+        ballCollided = null;
+    });
+
     public Rigidbody _rb = null!;
     public int Force = 50000;
     public ParticleSystem? streakParticle;
@@ -30,11 +36,25 @@ public sealed class BallController : Component
     public Camera? cam;
     public bool streakE;
 
+    // One delivery scores once: a ball re-thrown after hitting must not report the stumps again. A miss may be
+    // re-thrown and still score. The spawner's placement opens the next delivery.
+    private bool reportedThisDelivery;
+
     /// <summary>Shows the streak effect the next time the ball is enabled.</summary>
     public void Streak(bool streak) => streakE = streak;
 
     /// <summary>Cancels a press in progress; the flag itself is unused.</summary>
     public void DisableControls(bool streak) => canInteract = false;
+
+    /// <summary>
+    /// The spawner has placed the ball for a new delivery: a press still held from the last one cannot throw it,
+    /// and its first stump contact will be reported.
+    /// </summary>
+    public void NewDelivery()
+    {
+        DisableControls(false);
+        reportedThisDelivery = false;
+    }
 
     protected override void Awake()
     {
@@ -80,6 +100,8 @@ public sealed class BallController : Component
         if (FirstWicketCollision) return;
         if (!StumpCodes.TryGetCode(collision.collider.tag, out int code)) return;
         FirstWicketCollision = true;
+        if (reportedThisDelivery) return;
+        reportedThisDelivery = true;
         ballCollided?.Invoke(code);
     }
 

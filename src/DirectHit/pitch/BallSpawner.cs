@@ -11,6 +11,8 @@ public sealed class BallSpawner : Component
     /// <summary>Raised once per delivery, before the ball is moved.</summary>
     public static event Action? ballSpawned;
 
+    static BallSpawner() => ProcessState.Register(() => ballSpawned = null);
+
     public Transform spawnPos = null!;
     public Transform ballPos = null!;
     public CameraController CameraMan = null!;
@@ -121,6 +123,7 @@ public sealed class BallSpawner : Component
     private void BallSpawn()
     {
         if (!first) ball.gameObject.SetActive(true);
+        ball.NewDelivery();
         var body = _rb ?? ball._rb;
         body.constraints = RigidbodyConstraints.FreezeAll;
         ball.transform.position = ballPos.position;

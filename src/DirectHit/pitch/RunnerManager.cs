@@ -12,6 +12,8 @@ public sealed class RunnerManager : Component
     /// <summary>Raised when the runner makes his ground.</summary>
     public static event Action? Reached;
 
+    static RunnerManager() => ProcessState.Register(() => Reached = null);
+
     private const float DiveReportDelay = 0.8f;
     private const float BubbleSeconds = 2f;
     private static readonly WaitForSeconds IdleRest = new(5f);
@@ -53,6 +55,23 @@ public sealed class RunnerManager : Component
         particles?.Stop();
         // hiding him stops the bubble's own hide; it must not come back with him
         galiTxt.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The match's pause: footsteps and dust stop, as when he is hidden, but he stays in the scene, so a speech
+    /// bubble showing stays and hides on time once play resumes (its wait runs on game time, which the pause holds).
+    /// </summary>
+    public void Pause()
+    {
+        sound?.Stop();
+        particles?.Stop();
+    }
+
+    /// <summary>The match's resume: footsteps and dust start again, as when he is shown.</summary>
+    public void Resume()
+    {
+        sound?.Play();
+        particles?.Play();
     }
 
     public void StartRunning()

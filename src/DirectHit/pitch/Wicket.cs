@@ -6,7 +6,8 @@ namespace DirectHit.Pitch;
 public sealed class Wicket : Component
 {
     private const float BlastRadiusAroundBall = 5f;
-    private readonly Collider[] nearby = new Collider[16];
+    // grows to however many there are, so the blast leaves nothing out
+    private readonly List<Collider> nearby = new();
 
     public Rigidbody _rb = null!;
     public WicketManager wm = null!;
@@ -26,13 +27,12 @@ public sealed class Wicket : Component
         _rb.constraints = RigidbodyConstraints.FreezeRotationY;
 
         var ball = collision.collider.transform;
-        int count = Physics.OverlapSphereNonAlloc(ball.position, BlastRadiusAroundBall, nearby);
+        int count = Physics.OverlapSphere(ball.position, BlastRadiusAroundBall, nearby);
         for (int i = 0; i < count; i++)
         {
-            var body = nearby[i].GetComponent<Rigidbody>();
-            nearby[i] = null!;
-            body?.AddExplosionForce(500f, ball.position, 30f, 0f, ForceMode.Force);
+            nearby[i].GetComponent<Rigidbody>()?.AddExplosionForce(500f, ball.position, 30f, 0f, ForceMode.Force);
         }
+        nearby.Clear(); // hold on to nothing of a scene that may be about to go
 
         foreach (var bail in bails)
         {

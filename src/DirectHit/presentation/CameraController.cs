@@ -35,6 +35,9 @@ public sealed class CameraController : Component
     public Tweener? t;
     public Tweener? t2;
 
+    // the bowler-view move, so that the next delivery's move can stop it
+    private Tweener? bowlerMove, bowlerTurn;
+
     protected override void Awake()
     {
         // a shake cut short by a reload must not jolt the new scene's camera
@@ -83,19 +86,27 @@ public sealed class CameraController : Component
     {
         var target = orgPos ? orgCamPos.position : spawnLoc;
         Bowler.SetActive(false);
+        // a bowler view still under way (a throw just before this delivery) would pull the camera off the new spot
+        bowlerMove?.Kill();
+        bowlerTurn?.Kill();
+        bowlerMove = bowlerTurn = null;
+        var turn = transform.DOLookAt(wicketPos.position, DeliveryMoveSeconds, dynamic: true);
         transform.DOMove(target, DeliveryMoveSeconds).OnComplete(() =>
         {
+            // the turn's last step comes after this move's in the frame: take it now, so what is placed in
+            // front of the camera lines up with the stumps as the camera will show them
+            turn.Kill();
+            transform.LookAt(wicketPos.position, Vector3.UnitY);
             fun();
             UpCamPos.LookAt(wicketPos.position, Vector3.UnitY);
         });
-        transform.DOLookAt(wicketPos.position, DeliveryMoveSeconds, dynamic: true);
     }
 
     public void ShowBowler()
     {
         Bowler.SetActive(true);
-        transform.DOMove(UpCamPos.position, BowlerMoveSeconds);
-        transform.DORotate(UpCamPos.eulerAngles, BowlerMoveSeconds);
+        bowlerMove = transform.DOMove(UpCamPos.position, BowlerMoveSeconds);
+        bowlerTurn = transform.DORotate(UpCamPos.eulerAngles, BowlerMoveSeconds);
     }
 
     public void GameOverCam()

@@ -1,11 +1,26 @@
+using System.Collections;
 using DirectHit.Platform.Render;
+using DirectHit.Platform.Tween;
 using DirectHit.Platform.UI;
 
 namespace DirectHit.Presentation;
 
-/// <summary>Short-lived effects and on-screen messages over the play area.</summary>
+/// <summary>
+/// Short-lived feedback over the play area: floating messages, the praise picture, the tint of a lost delivery,
+/// the streak bar with its pulse and particles, and the wind indicator. Raises <see cref="PlayerScored"/> for the crowd.
+/// </summary>
 public sealed class EffectHandler : Component
 {
+    private const float MessageMoveSeconds = 1.5f;
+    private const float FadeSeconds = 0.2f;
+    private const float TintPassSeconds = 0.3f;
+    private const float StreakStep = 0.33333334f;
+    private const float WindSwing = 50f;
+    private const float WindSwingSeconds = 0.3f;
+
+    // one wait for every routine: waits are read when yielded, never changed
+    private static readonly WaitForSeconds holdSecond = new(1f);
+
     /// <summary>Raised after every score so the crowd can react.</summary>
     public static event Action<int>? PlayerScored;
 
@@ -15,34 +30,195 @@ public sealed class EffectHandler : Component
     public Image? hitTint;
     public CanvasGroup? WindEffect;
     public RectTransform? ArrowHolder;
+    public Coroutine? msgRoutine;
     public ParticleSystem? StreakSmoke;
     public ParticleSystem? wicketStreakEffect;
     public float streakValue;
     public Image? streakSlider;
+    public Tweener t;
+    public Text? messageTxt;
+    public CanvasGroup? selectedGrp;
 
-    /// <summary>Whether the wind indicator shows, how many arrows (strength index 0–2) and which way ("L" or "R").</summary>
-    public bool windShown;
-    public int windArrows;
-    public string windDirection = "R";
+    // Handles of the effects' own tweens, so a newer effect can take over from one still fading
+    private Tweener praiseTurn, praiseFade, tintFade, barFade, barFill, windFade, windSwing;
 
-    public void ShowMessage(string message, bool isMoving) { }
+    // completion actions made once, so showing an effect makes no garbage beyond its routine
+    private Action[] hideSlot = Array.Empty<Action>();
+    private Action hidePicture = null!, tintSecondHalf = null!, hideTint = null!, hideWindNow = null!;
 
-    public void ShowGraphic() { }
+    protected override void Awake()
+    {
+        hideSlot = new Action[Txtgroups.Length];
+        for (int i = 0; i < Txtgroups.Length; i++)
+        {
+            var slot = Txtgroups[i];
+            hideSlot[i] = () => Hide(slot);
+            Hide(slot);
+        }
+        Hide(ImgMessage);
+        hidePicture = () => Hide(ImgMessage);
+        tintSecondHalf = FadeTintOut;
+        hideTint = () => Hide(hitTint);
+        hideWindNow = () => Hide(WindEffect);
+
+        if (streakSlider?.transform.parent is { } pulsing)
+        {
+            t = pulsing.DOScale(0.8f, 0.3f).From(1f).SetLoops(-1, LoopType.Yoyo).Pause();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        t.Kill();
+        t = default;
+    }
+
+    public void ShowMessage(string message, bool isMoving)
+    {
+        foreach (var slot in Txtgroups)
+        {
+            if (slot is not null && !slot.gameObject.activeInHierarchy) selectedGrp = slot;
+        }
+        // every slot busy: the one chosen last is used again
+        if (selectedGrp is not { } group) return;
+        group.gameObject.SetActive(true);
+        group.alpha = 0f;
+        messageTxt = FirstChild(group)?.GetComponent<Text>();
+        if (messageTxt is not null)
+        {
+            messageTxt.gameObject.SetActive(true);
+            messageTxt.text = message;
+        }
+        StartCoroutine(Show(group, isMoving));
+    }
+
+    private IEnumerator Show(CanvasGroup slot, bool isMoving)
+    {
+        if (FirstChild(slot)?.GetComponent<RectTransform>() is { } rect)
+        {
+            // points rise, a streak's banner sinks
+            if (isMoving) rect.DOAnchorPosY(160f, MessageMoveSeconds).From(80f);
+            else rect.DOAnchorPosY(220f, MessageMoveSeconds).From(300f);
+        }
+        slot.DOFade(1f, FadeSeconds).From(0f);
+        yield return holdSecond;
+        slot.DOFade(0f, FadeSeconds).From(1f).OnComplete(HideAction(slot));
+    }
+
+    public void ShowGraphic()
+    {
+        Hide(ImgMessage);
+        if (msgRoutine is { IsRunning: true } running) StopCoroutine(running);
+        msgRoutine = null;
+        // a picture already fading must not hide the new one when its fade ends
+        praiseFade.Kill();
+        praiseTurn.Kill();
+        msgRoutine = StartCoroutine(ShowImg());
+    }
+
+    private IEnumerator ShowImg()
+    {
+        var picture = ImgMessage;
+        if (picture is not null)
+        {
+            if (GoodMsg.Length > 0) picture.sprite = GoodMsg[Random.Range(0, GoodMsg.Length)];
+            picture.gameObject.SetActive(true);
+            praiseTurn = picture.transform.DOLocalRotateQuaternion(Quaternion.Identity, 0.5f)
+                .From(Rotation.Euler(0f, 90f, 0f));
+            praiseFade = picture.DOFade(1f, FadeSeconds).From(0f);
+        }
+        yield return holdSecond;
+        if (picture is not null) praiseFade = picture.DOFade(0f, FadeSeconds).From(1f).OnComplete(hidePicture);
+        // from here on a new picture no longer stops this one
+        msgRoutine = null;
+    }
+
+    public void HitTint()
+    {
+        if (hitTint is null) return;
+        hitTint.gameObject.SetActive(true);
+        // a second loss within the flash starts it over rather than being cut off by the first one's end
+        tintFade.Kill();
+        tintFade = hitTint.DOFade(1f, TintPassSeconds).From(0f).SetLoops(2, LoopType.Restart).OnComplete(tintSecondHalf);
+    }
+
+    private void FadeTintOut()
+    {
+        if (hitTint is null) return;
+        tintFade = hitTint.DOFade(0f, TintPassSeconds).From(1f).OnComplete(hideTint);
+    }
 
     public void CrowdReaction(int i) => PlayerScored?.Invoke(i);
 
-    public void HitTint() { }
+    public void updateStreakValue(bool ans)
+    {
+        var group = streakSlider?.GetComponentInParent<CanvasGroup>();
+        barFade.Kill();
+        barFill.Kill();
+        if (ans)
+        {
+            if (group is not null) barFade = group.DOFade(1f, 1f);
+            streakValue += StreakStep;
+            if (streakSlider is not null) barFill = streakSlider.DOFillAmount(streakValue, 1f);
+        }
+        else
+        {
+            // the bar keeps whatever size the pulse left it at
+            t.Pause();
+            streakValue = 0f;
+            if (streakSlider is not null) barFill = streakSlider.DOFillAmount(0f, 1f);
+            if (group is not null) barFade = group.DOFade(0f, 1f).SetDelay(0.5f);
+        }
+    }
 
-    public void updateStreakValue(bool ans) { }
-
-    public void StreakEnable() { }
+    public void StreakEnable()
+    {
+        StreakSmoke?.Play();
+        ShowMessage("Streak!", false);
+        t.Play();
+    }
 
     public void ShowWind(int WindForceIndex, string direction)
     {
-        windShown = true;
-        windArrows = WindForceIndex;
-        windDirection = direction;
+        if (ArrowHolder is not null)
+        {
+            ArrowHolder.transform.localScale = direction == "R" ? Vector3.One : new Vector3(-1f, 1f, 1f);
+        }
+        if (WindEffect is not null)
+        {
+            WindEffect.gameObject.SetActive(true);
+            // the wind of the last delivery may still be fading out; its end must not hide this one
+            windFade.Kill();
+            windFade = WindEffect.DOFade(1f, FadeSeconds).From(0f);
+        }
+        if (ArrowHolder is null) return;
+        // only the newest swing decides what is seen
+        windSwing.Kill();
+        windSwing = ArrowHolder.DOAnchorPosX(WindSwing, WindSwingSeconds).From(0f).SetLoops(-1, LoopType.Yoyo);
+        var arrows = ArrowHolder.transform;
+        // one arrow for a breeze, two for a wind, three for a gale
+        if (arrows.childCount > 0) arrows.GetChild(0).gameObject.SetActive(true);
+        if (arrows.childCount > 1) arrows.GetChild(1).gameObject.SetActive(WindForceIndex != 0);
+        if (arrows.childCount > 2) arrows.GetChild(2).gameObject.SetActive(WindForceIndex != 0 && WindForceIndex != 1);
     }
 
-    public void HideWind() => windShown = false;
+    public void HideWind()
+    {
+        if (WindEffect is null) return;
+        windFade.Kill();
+        windFade = WindEffect.DOFade(0f, FadeSeconds).From(1f).OnComplete(hideWindNow);
+    }
+
+    private Action HideAction(CanvasGroup slot)
+    {
+        int i = Array.IndexOf(Txtgroups, slot);
+        return i >= 0 ? hideSlot[i] : () => Hide(slot);
+    }
+
+    private static Transform? FirstChild(Component c) => c.transform.childCount > 0 ? c.transform.GetChild(0) : null;
+
+    private static void Hide(Component? c)
+    {
+        if (c.IsAlive()) c!.gameObject.SetActive(false);
+    }
 }

@@ -109,6 +109,7 @@ public static class PitchScene
         var wind = new GameObject("Wind").AddComponent<WindManager>();
         wind.ball_rb = parts.ball._rb;
         parts.wind = wind;
+        EffectsBuilder.Build(parts);
         return parts;
     }
 

@@ -204,16 +204,126 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_file_with_a_backup_beside_it_loads_the_backup()
+    public void A_deleted_save_starts_over_even_with_a_backup_beside_it()
     {
         Directory.CreateDirectory(SaveFile.Folder);
-        File.WriteAllBytes(SaveFile.BackupPath, NrbfString.Encode("{\"TimeBest\":15}"));
+        File.WriteAllBytes(SaveFile.BackupPath, NrbfString.Encode("{\"TimeBest\":15,\"Coins\":3}"));
         var player = new PlayerInfo();
 
         file.Load(player);
 
-        Assert.Equal(15, player.TimeBest);
-        Assert.Single(log);
+        Assert.Equal(0, player.TimeBest);
+        Assert.Equal(0, player.Coins);
+        Assert.True(player.Tutorial);
+        Assert.Equal(JsonFields.ToJson(player), StoredText(SaveFile.Path));
+    }
+
+    [Fact]
+    public void A_file_that_could_not_be_read_is_never_replaced_by_the_defaults()
+    {
+        Store(SaveFile.Path, "{\"NormalBest\":40,\"SingleBest\":41,\"TimeBest\":42,\"Xp\":9}");
+        bool diskFailing = true;
+        file.openForRead = path => diskFailing
+            ? throw new IOException("Input/output error")
+            : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var player = new PlayerInfo();
+
+        file.Load(player);
+        player.TimeBest = 50; // a new best in this session
+        Assert.False(file.Save(player));
+        Assert.False(file.Save(player));
+
+        var stored = new PlayerInfo();
+        JsonFields.Overwrite(StoredText(SaveFile.Path), stored);
+        Assert.Equal(40, stored.NormalBest);
+
+        // the disk comes back: the stored bests and this session's better one are both kept
+        diskFailing = false;
+        Assert.True(file.Save(player));
+        Assert.True(file.Save(player));
+        var reloaded = new PlayerInfo();
+        new SaveFile().Load(reloaded);
+        Assert.Equal((40, 41, 50, 9), (reloaded.NormalBest, reloaded.SingleBest, reloaded.TimeBest, reloaded.Xp));
+        Assert.Equal((40, 41, 50, 9), (player.NormalBest, player.SingleBest, player.TimeBest, player.Xp));
+    }
+
+    private static byte[] WithLengthPrefix(byte[] prefix, byte[] text) =>
+        [.. NrbfString.Encode("")[..22], .. prefix, .. text, 0x0B];
+
+    public static TheoryData<string> StrangeThingsAtThePath() => new()
+    {
+        "lone surrogate in a key",
+        "lone surrogate in a value",
+        "negative length",
+        "overlong length",
+        "length past the end",
+        "empty",
+        "directory",
+        "pipe",
+        "device",
+    };
+
+    private static void PutAtThePath(string kind)
+    {
+        string path = SaveFile.Path;
+        byte[] json = Encoding.UTF8.GetBytes("{\"NormalBest\":5}");
+        switch (kind)
+        {
+            case "lone surrogate in a key": Store(path, "{\"\\ud800\":1,\"NormalBest\":5}"); break;
+            case "lone surrogate in a value": Store(path, "{\"NormalBest\":5,\"MusicVolume\":\"\\udc00\"}"); break;
+            case "negative length": File.WriteAllBytes(path, WithLengthPrefix([0xFF, 0xFF, 0xFF, 0xFF, 0x0F], json)); break;
+            case "overlong length": File.WriteAllBytes(path, WithLengthPrefix([0x8F, 0x80, 0x80, 0x80, 0x80, 0x00], json)); break;
+            case "length past the end": File.WriteAllBytes(path, WithLengthPrefix([0xC8, 0x01], json)); break;
+            case "empty": File.WriteAllBytes(path, []); break;
+            case "directory": Directory.CreateDirectory(Path.Combine(path, "inside")); break;
+            case "pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) mkfifo.WaitForExit();
+                break;
+            case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StrangeThingsAtThePath))]
+    public async Task Whatever_lies_at_the_path_the_load_returns_with_the_backup_and_later_saves_work(string kind)
+    {
+        if (kind is "pipe" or "device" && OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(SaveFile.Folder);
+        byte[] backup = NrbfString.Encode("{\"NormalBest\":77,\"TimeBest\":6}");
+        File.WriteAllBytes(SaveFile.BackupPath, backup);
+        PutAtThePath(kind);
+        var player = new PlayerInfo();
+
+        // a load that hangs (a pipe opened for reading waits for a writer) fails here instead of stalling the run
+        await Task.Run(() => file.Load(player)).WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal((77, 6), (player.NormalBest, player.TimeBest));
+        Assert.Equal(backup, File.ReadAllBytes(SaveFile.BackupPath));
+        Assert.True(file.Save(player));
+        Assert.True(file.Save(player));
+        var reloaded = new PlayerInfo();
+        new SaveFile().Load(reloaded);
+        Assert.Equal((77, 6), (reloaded.NormalBest, reloaded.TimeBest));
+    }
+
+    [Fact]
+    public void A_file_cut_short_anywhere_falls_back_to_the_backup()
+    {
+        byte[] whole = NrbfString.Encode(JsonFields.ToJson(new PlayerInfo { NormalBest = 5, Tutorial = true }));
+        byte[] backup = NrbfString.Encode("{\"NormalBest\":77}");
+        Directory.CreateDirectory(SaveFile.Folder);
+        for (int length = 0; length < whole.Length; length++)
+        {
+            foreach (string aside in Directory.GetFiles(SaveFile.Folder)) File.Delete(aside);
+            File.WriteAllBytes(SaveFile.BackupPath, backup);
+            File.WriteAllBytes(SaveFile.Path, whole[..length]);
+            var player = new PlayerInfo();
+
+            new SaveFile().Load(player);
+
+            Assert.True(player.NormalBest == 77, $"cut at {length} bytes: best {player.NormalBest}");
+            Assert.Equal(backup, File.ReadAllBytes(SaveFile.BackupPath));
+        }
     }
 
     [Fact]

@@ -31,7 +31,8 @@ public class GameEventTests
         using (var host = ClassicScene())
         {
             var first = events.Select(e => Listeners(e.owner, e.name)).ToArray();
-            Assert.Equal(1, Listeners(typeof(ModeManager), "StartGame"));
+            // the camera and the referee
+            Assert.Equal(2, Listeners(typeof(ModeManager), "StartGame"));
             host.Runtime.LoadSceneNow(GameScenes.Endless);
             host.StepFrames(3);
             Assert.Equal(first, events.Select(e => Listeners(e.owner, e.name)));

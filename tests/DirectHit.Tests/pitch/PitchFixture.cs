@@ -25,8 +25,8 @@ public sealed class PitchFixture : IDisposable
     public PitchFixture(int seed = 1)
     {
         Host = new HeadlessHost(seed);
-        GameScenes.Register(Host.Runtime);
-        Host.Runtime.LoadSceneNow(GameScenes.Endless);
+        // the pitch on its own: no referee reacting to the deliveries these tests make by hand
+        Host.Load(GameScenes.Endless, () => PitchScene.Build());
         Ball = Find<BallController>();
         Spawner = Find<BallSpawner>();
         Wickets = Find<WicketManager>();

@@ -141,6 +141,36 @@ public class RunnerTests
         Assert.False(f.Runner.galiTxt.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void A_pause_silences_his_run_and_leaves_the_bubble_to_hide_on_time_after_the_resume()
+    {
+        using var f = new PitchFixture();
+        ThrowIntoTheRunner(f);
+        Assert.True(f.Host.StepUntil(() => f.Runner.galiTxt.gameObject.activeSelf, 1f, PitchFixture.Frame));
+        f.Host.StepSeconds(1f, PitchFixture.Frame);
+        Assert.True(f.Runner.sound!.isPlaying);
+
+        f.Runner.Pause();
+        Time.timeScale = 0f;
+        var stoodAt = f.Runner.transform.position;
+        f.Host.StepSeconds(3f, PitchFixture.Frame);
+
+        Assert.False(f.Runner.sound.isPlaying);
+        Assert.False(f.Runner.particles!.isPlaying);
+        Assert.True(f.Runner.galiTxt.gameObject.activeSelf);
+        Assert.Equal(stoodAt, f.Runner.transform.position);
+
+        Time.timeScale = 1f;
+        f.Runner.Resume();
+        Assert.True(f.Runner.sound.isPlaying);
+        Assert.True(f.Runner.particles.isPlaying);
+        Assert.True(f.Runner.canRun);
+        f.Host.StepSeconds(0.8f, PitchFixture.Frame);
+        Assert.True(f.Runner.galiTxt.gameObject.activeSelf);
+        f.Host.StepSeconds(0.4f, PitchFixture.Frame);
+        Assert.False(f.Runner.galiTxt.gameObject.activeSelf);
+    }
+
     /// <summary>Sets him running and flies the free ball sideways into him, chest high.</summary>
     private static void ThrowIntoTheRunner(PitchFixture f)
     {

@@ -122,4 +122,25 @@ public class SpawnerTests
         Assert.Equal(before, seen);
         Assert.NotEqual(before, f.Ball.transform.position);
     }
+
+    [Fact]
+    public void Listeners_a_previous_game_left_on_the_pitch_hear_nothing_of_the_next_one()
+    {
+        int heard = 0;
+        using (var old = new PitchFixture())
+        {
+            // left behind on purpose, as a test or a screen that forgot to unsubscribe would
+            BallSpawner.ballSpawned += () => heard++;
+            BallController.ballThrow += () => heard++;
+            RunnerManager.Reached += () => heard++;
+        }
+
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        f.Drag(new Vector2(0, 120));
+        f.Host.StepSeconds(3f, PitchFixture.Frame);
+
+        Assert.Equal(0, heard);
+    }
 }

@@ -13,7 +13,7 @@ public class WindTests
         f.Deliver(200);
         var effects = f.Find<EffectHandler>();
         f.Wind.EnableWindForce(effects);
-        Assert.True(effects.windShown);
+        Assert.True(effects.WindEffect!.gameObject.activeSelf);
         var waiting = f.Ball.transform.position;
         f.Host.StepSeconds(0.5f, PitchFixture.Frame);
         Assert.Equal(waiting, f.Ball.transform.position);
@@ -52,7 +52,8 @@ public class WindTests
             f.Wind.EnableWindForce(effects);
             if (f.Wind.dirFactor == 1) right++;
             strengths[f.Wind.windForceIndex]++;
-            Assert.Equal(f.Wind.dirFactor == 1 ? "R" : "L", effects.windDirection);
+            // wind from the left mirrors the arrows
+            Assert.Equal((float)f.Wind.dirFactor, effects.ArrowHolder!.transform.localScale.X);
             Assert.Equal(f.Wind.windForces[f.Wind.windForceIndex], f.Wind.windForce);
         }
         Assert.InRange(right / (float)winds, 0.62f, 0.71f);

@@ -1,5 +1,6 @@
 using System.Collections;
 using DirectHit.Platform.Host;
+using DirectHit.Platform.Tween;
 
 namespace DirectHit.Tests.Platform.Core;
 
@@ -65,6 +66,30 @@ public class CoroutineTests
         Time.timeScale = 1f;
         host.StepFrames(11, 0.02f);
         Assert.Contains("done", scaled);
+    }
+
+    [Fact]
+    public void A_stall_counts_in_full_for_real_time_waits_and_independent_tweens_but_scaled_time_is_clamped()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var scaled = new List<string>();
+        var real = new List<string>();
+        owner.StartCoroutine(Steps(scaled, new WaitForSeconds(1f), count: 1));
+        owner.StartCoroutine(Steps(real, new WaitForSecondsRealtime(1f), count: 1));
+        var realMover = new GameObject("real").transform;
+        realMover.DOMove(new Vector3(10f, 0f, 0f), 4f).SetEase(Ease.Linear).SetUpdate(true);
+        var scaledMover = new GameObject("scaled").transform;
+        scaledMover.DOMove(new Vector3(10f, 0f, 0f), 4f).SetEase(Ease.Linear);
+
+        host.Step(2f);
+
+        Assert.Contains("done", real);
+        Assert.DoesNotContain("done", scaled);
+        Assert.Equal(5f, realMover.position.X, 3);
+        Assert.Equal(10f * Time.MaximumDeltaTime / 4f, scaledMover.position.X, 3);
+        Assert.Equal(2f, Time.unscaledDeltaTime, 5);
+        Assert.Equal(Time.MaximumDeltaTime, Time.deltaTime, 5);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using DirectHit.Pitch;
 using DirectHit.Platform.Host;
+using DirectHit.Tests.Pitch;
 using DirectHit.Platform.Physics;
 using PhysicsApi = DirectHit.Platform.Physics.Physics;
 
@@ -74,5 +76,42 @@ public class StumpBlastTests
         }
 
         Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void The_blast_of_the_real_stumps_pushes_every_free_body_near_the_ball_however_many()
+    {
+        using var f = new PitchFixture();
+        // a crowd of small loose bodies just behind the stumps, all within 5 units of where the ball strikes
+        var loose = new List<Rigidbody>();
+        for (int x = -2; x <= 2; x++)
+        {
+            for (int y = 1; y <= 5; y++)
+            {
+                var box = new GameObject($"Loose{x}{y}");
+                box.transform.position = new Vector3(x * 0.9f, y, -2.5f);
+                box.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.3f, 0.3f);
+                var body = box.AddComponent<Rigidbody>();
+                body.useGravity = false;
+                loose.Add(body);
+            }
+        }
+        var codes = new List<int>();
+        BallController.ballCollided += codes.Add;
+        try
+        {
+            f.Ball.gameObject.SetActive(true);
+            f.Ball._rb.constraints = RigidbodyConstraints.None;
+            f.Ball.transform.position = new Vector3(0f, 3f, 8f);
+            f.Ball._rb.velocity = new Vector3(0f, 0f, -60f);
+            Assert.True(f.Host.StepUntil(() => codes.Count > 0, 1f, PitchFixture.Frame));
+            f.Host.Step(PitchFixture.Frame); // the blast's forces act over the next step
+
+            Assert.All(loose, b => Assert.True(b.velocity.Length() > 1f, $"{b.name} was left out of the blast"));
+        }
+        finally
+        {
+            BallController.ballCollided -= codes.Add;
+        }
     }
 }

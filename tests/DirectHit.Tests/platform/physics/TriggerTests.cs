@@ -94,4 +94,59 @@ public class TriggerTests
         Assert.Equal(new[] { "ball" }, onVolume.triggers);
         Assert.Equal(new[] { "Ground" }, onBall.collisions);
     }
+
+    /// <summary>
+    /// A free ball flung across the runner's volume (radius 1, the game's size) from 3.2 units to one side: at these
+    /// speeds it is clear of him at the start and the end of the step that carries it through.
+    /// </summary>
+    [Theory]
+    [InlineData(250f, 0f, true)]
+    [InlineData(400f, 0f, true)]
+    [InlineData(250f, 1.4f, true)] // grazing his side
+    [InlineData(250f, 1.7f, false)] // wide of him
+    public void A_fast_ball_passing_through_a_volume_within_one_step_enters_it(float speed, float sideways, bool enters)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var (ball, onRunner) = host.Load(() =>
+        {
+            var runner = new GameObject("Runner") { tag = "Player" };
+            runner.AddComponent<Rigidbody>().isKinematic = true;
+            var volume = runner.AddComponent<CapsuleCollider>();
+            volume.isTrigger = true;
+            volume.radius = 1f;
+            volume.height = 17f;
+            volume.center = new Vector3(0f, 8.5f, 0f);
+            var b = PhysicsScene.Ball(new Vector3(-3.2f, 8f, sideways));
+            b.useGravity = false;
+            return (b, runner.AddComponent<ContactRecorder>());
+        });
+        ball.velocity = new Vector3(speed, 0f, 0f);
+
+        host.Step(0.02f);
+
+        Assert.True(ball.transform.position.X > 1f + 0.5f, "the ball should be past him after one step");
+        Assert.Equal(enters ? new[] { "ball" } : Array.Empty<string>(), onRunner.triggers);
+        host.StepSeconds(0.2f);
+        Assert.Equal(enters ? 1 : 0, onRunner.triggers.Count); // and once only
+    }
+
+    [Fact]
+    public void A_ball_put_somewhere_else_by_game_code_does_not_enter_what_lies_between()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var (ball, onVolume) = host.Load(() =>
+        {
+            var volume = PhysicsScene.Box("Volume", new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f), "End");
+            volume.isTrigger = true;
+            var b = PhysicsScene.Ball(new Vector3(-20f, 1f, 0f));
+            b.useGravity = false;
+            return (b, volume.gameObject.AddComponent<ContactRecorder>());
+        });
+        host.Step(0.02f);
+
+        ball.transform.position = new Vector3(20f, 1f, 0f);
+        host.StepSeconds(0.1f);
+
+        Assert.Empty(onVolume.triggers);
+    }
 }

@@ -1,0 +1,148 @@
+using DirectHit.Platform.Core;
+using DirectHit.Platform.UI;
+
+namespace DirectHit.Platform.Sdk.Ads;
+
+/// <summary>
+/// A full-screen house advert on a canvas of its own above the game: a title, a line of copy, a countdown and
+/// a close button. It closes itself when the countdown runs out (watched to its end) or when the button is
+/// pressed (closed early). Counts real time, so a paused game does not hold it.
+/// </summary>
+public sealed class AdCard : Component
+{
+    public const float AppOpenSeconds = 3f;
+    public const float InterstitialSeconds = 3f;
+    public const float RewardedSeconds = 5f;
+
+    /// <summary>Above every screen of the game.</summary>
+    public const int SortingOrder = 1000;
+
+    private const int LabelSeconds = 10;
+    private static readonly string[] closesIn = Labels("Closes in ");
+    private static readonly string[] rewardIn = Labels("Reward in ");
+
+    private double endsAt;
+    private int shownSecond = -1;
+    private bool finished;
+
+    /// <summary>Called once as the card goes: true when it ran to its end, false when it was closed early.</summary>
+    internal Action<bool>? closed;
+
+    public AdFormat format { get; private set; }
+
+    public Text title { get; private set; } = null!;
+
+    public Text countdown { get; private set; } = null!;
+
+    public Button closeButton { get; private set; } = null!;
+
+    /// <summary>Real seconds left on the countdown.</summary>
+    public float secondsLeft => finished ? 0f : MathF.Max(0f, (float)(endsAt - Time.unscaledTimeAsDouble));
+
+    public bool isFinished => finished;
+
+    private static string[] Labels(string prefix)
+    {
+        var labels = new string[LabelSeconds + 1];
+        for (int i = 0; i <= LabelSeconds; i++) labels[i] = prefix + i;
+        return labels;
+    }
+
+    internal static AdCard Build(Transform parent, AdFormat format, float seconds, int sortingOrder)
+    {
+        var root = new GameObject(format + "Advert", parent);
+        root.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        Stretch(root.AddComponent<RectTransform>());
+        // the backdrop takes every press, so nothing behind the card can be touched while it is up
+        var backdrop = root.AddComponent<Image>();
+        backdrop.color = new Vector4(0f, 0f, 0f, 0.82f);
+
+        var (panelColour, titleText, copy) = format switch
+        {
+            AdFormat.AppOpen => (new Vector4(0.09f, 0.42f, 0.22f, 1f), "DirectHit",
+                "House advert\nThree modes, one throw.\nHit the stumps before he makes his ground!"),
+            AdFormat.Rewarded => (new Vector4(0.55f, 0.36f, 0.05f, 1f), "Rewarded advert",
+                "House advert\nWatch to the end to earn your reward.\nClosing early earns nothing."),
+            _ => (new Vector4(0.11f, 0.2f, 0.46f, 1f), "Try Time Attack!",
+                "House advert\nEvery hit buys you time.\nHow long can you last?"),
+        };
+
+        var panel = Widget("Panel", root.transform, new Vector2(0f, 0f), new Vector2(900f, 1200f));
+        panel.gameObject.AddComponent<Image>().color = panelColour;
+        Label("Tag", panel.transform, new Vector2(-360f, 540f), new Vector2(140f, 70f), "AD", 44f);
+        var card = root.AddComponent<AdCard>();
+        card.format = format;
+        card.title = Label("Title", panel.transform, new Vector2(0f, 380f), new Vector2(820f, 150f), titleText, 92f);
+        Label("Copy", panel.transform, new Vector2(0f, 110f), new Vector2(820f, 320f), copy, 46f);
+        card.countdown = Label("Countdown", panel.transform, new Vector2(0f, -190f), new Vector2(820f, 110f), "", 64f);
+
+        var close = Widget("Close", panel.transform, new Vector2(0f, -440f), new Vector2(560f, 150f));
+        close.gameObject.AddComponent<Image>().color = new Vector4(0.96f, 0.96f, 0.94f, 1f);
+        card.closeButton = close.gameObject.AddComponent<Button>();
+        var closeText = format switch
+        {
+            AdFormat.AppOpen => "Continue",
+            AdFormat.Rewarded => "Close",
+            _ => "Close",
+        };
+        Label("Label", close.transform, Vector2.Zero, new Vector2(540f, 140f), closeText, 58f).color =
+            new Vector4(0.1f, 0.1f, 0.1f, 1f);
+        card.closeButton.onClick.AddListener(card.CloseEarly);
+
+        card.endsAt = Time.unscaledTimeAsDouble + seconds;
+        card.ShowCountdown();
+        return card;
+    }
+
+    internal static void Stretch(RectTransform rect)
+    {
+        rect.anchorMin = Vector2.Zero;
+        rect.anchorMax = Vector2.One;
+        rect.sizeDelta = Vector2.Zero;
+        rect.anchoredPosition = Vector2.Zero;
+    }
+
+    internal static RectTransform Widget(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+        return rect;
+    }
+
+    internal static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize)
+    {
+        var label = Widget(name, parent, position, size).gameObject.AddComponent<Text>();
+        label.text = text;
+        label.fontSize = fontSize;
+        label.color = Vector4.One;
+        label.alignment = TextAnchor.MiddleCenter;
+        return label;
+    }
+
+    protected internal override void Update()
+    {
+        if (finished) return;
+        if (Time.unscaledTimeAsDouble >= endsAt - 1e-6) Finish(true);
+        else ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
+        int second = Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, LabelSeconds);
+        if (second == shownSecond) return;
+        shownSecond = second;
+        countdown.text = format == AdFormat.Rewarded ? rewardIn[second] : closesIn[second];
+    }
+
+    private void CloseEarly() => Finish(false);
+
+    private void Finish(bool toEnd)
+    {
+        if (finished) return;
+        finished = true;
+        gameObject.SetActive(false);
+        Destroy(gameObject);
+        closed?.Invoke(toEnd);
+    }
+}

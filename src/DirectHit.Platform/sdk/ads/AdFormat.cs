@@ -1,0 +1,9 @@
+namespace DirectHit.Platform.Sdk.Ads;
+
+public enum AdFormat
+{
+    AppOpen,
+    Banner,
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,7 @@
+namespace DirectHit.Platform.Sdk.Ads;
+
+public enum AdPosition
+{
+    Top,
+    Bottom,
+}

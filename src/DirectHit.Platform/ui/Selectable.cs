@@ -1,0 +1,53 @@
+using DirectHit.Platform.Core;
+
+namespace DirectHit.Platform.UI;
+
+/// <summary>
+/// What buttons, toggles and sliders share: the interactable switch and the tints of their looks. The tint
+/// multiplies the colour of the image on the control's own object while it is held or switched off.
+/// </summary>
+public abstract class Selectable : Component
+{
+    public bool interactable { get; set; } = true;
+
+    public Vector4 normalColor { get; set; } = Vector4.One;
+
+    /// <summary>Held down under the pointer.</summary>
+    public Vector4 pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>Not interactable, itself or through a group above it.</summary>
+    public Vector4 disabledColor { get; set; } = new(0.62f, 0.62f, 0.62f, 0.6f);
+
+    /// <summary>True while a press that began on this control is held.</summary>
+    public bool isPressed { get; internal set; }
+
+    /// <summary>Interactable here and in every group above (a group may switch a whole screen off).</summary>
+    public bool IsInteractable()
+    {
+        if (!interactable || !isActiveAndEnabled) return false;
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var g = t.gameObject.GetComponent<CanvasGroup>();
+            if (g is { enabled: true, interactable: false }) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The tint of the current look, given whether the groups above allow interaction.</summary>
+    internal Vector4 StateTint(bool groupsInteractable)
+    {
+        if (!interactable || !groupsInteractable) return disabledColor;
+        return isPressed ? pressedColor : normalColor;
+    }
+
+    /// <summary>A press began on the control (it is interactable).</summary>
+    internal virtual void PointerDown(Vector2 screen) { }
+
+    /// <summary>The held pointer is now at <paramref name="screen"/>.</summary>
+    internal virtual void PointerMove(Vector2 screen) { }
+
+    /// <summary>The press ended; <paramref name="over"/> says whether it ended over this control.</summary>
+    internal virtual void PointerUp(Vector2 screen, bool over) { }
+
+    protected internal override void OnDisable() => isPressed = false;
+}

@@ -1,0 +1,67 @@
+using DirectHit.Platform.Core;
+
+namespace DirectHit.Platform.UI;
+
+/// <summary>
+/// The UI's side of the pointer, one per runtime: a press on a widget is the UI's (it never reaches a collider);
+/// a control pressed and released over itself acts; a slider follows the held pointer.
+/// </summary>
+internal sealed class UIPointer
+{
+    private Selectable? pressed;
+
+    /// <summary>True while a press taken by the UI is held.</summary>
+    public bool holding { get; private set; }
+
+    /// <summary>Offers a press to the UI; true when a widget took it.</summary>
+    public bool Press(Vector2 screen)
+    {
+        var hit = UIRaycaster.Raycast(screen);
+        if (hit is null) return false;
+        holding = true;
+        var control = UIRaycaster.ControlOf(hit);
+        if (control is null || !control.IsInteractable()) return true;
+        pressed = control;
+        control.isPressed = true;
+        try
+        {
+            control.PointerDown(screen);
+        }
+        catch (Exception e)
+        {
+            Runtime.Require().Fault(e, control);
+        }
+        return true;
+    }
+
+    public void Move(Vector2 screen)
+    {
+        if (pressed is not { } c || !c.IsAlive()) return;
+        try
+        {
+            c.PointerMove(screen);
+        }
+        catch (Exception e)
+        {
+            Runtime.Require().Fault(e, c);
+        }
+    }
+
+    public void Release(Vector2 screen)
+    {
+        holding = false;
+        var c = pressed;
+        pressed = null;
+        if (c is null || !c.IsAlive()) return;
+        c.isPressed = false;
+        bool over = UIRaycaster.ControlOf(UIRaycaster.Raycast(screen)) == c;
+        try
+        {
+            c.PointerUp(screen, over);
+        }
+        catch (Exception e)
+        {
+            Runtime.Require().Fault(e, c);
+        }
+    }
+}

@@ -1,0 +1,441 @@
+using System.Collections;
+using DirectHit.App;
+using DirectHit.Pitch;
+using DirectHit.Platform.Device;
+using DirectHit.Presentation;
+using DirectHit.Screens;
+using DirectHit.Services;
+
+namespace DirectHit.Match;
+
+/// <summary>
+/// The referee of one match: starts it when asked, follows every delivery through the game events, keeps score
+/// and lives, ends the game and hands a paid continue back to the start sequence. The modes differ only by
+/// overriding the virtual operations below, and every call from one operation to another goes through them.
+/// </summary>
+public abstract class ModeBase : Component
+{
+    public const int StartLives = 3;
+    public const int StartRange = 100;
+    public const float GameOverDelay = 2f;
+    public const string LateMessage = "LATE!";
+    public const string NoRewardMessage = "Ad closed, No Reward!";
+
+    public UIManager UI = null!;
+    public BallSpawner spawner = null!;
+    public RunnerManager runnerManager = null!;
+    public WicketManager wicketManager = null!;
+    public WindManager windManager = null!;
+    public EffectHandler FX = null!;
+    public CameraController cameraMan = null!;
+    public Mode type;
+    public GameObject extraLife = null!;
+    protected int streak;
+    public bool Flag = true;
+    public bool reached;
+    public bool hitWickets;
+    public bool streakEnabled;
+    protected int Score;
+    protected int Lives = StartLives;
+    protected int Level;
+    protected int Coins;
+    protected int CurrentLives;
+    protected int scoreChecker;
+    protected bool firstSpawn = true;
+    protected bool adUsed;
+    protected int PowerUpIndex;
+    protected bool boostScore;
+    protected bool extraBall;
+    protected bool NoWind;
+    protected int bestScore;
+    protected bool Tut = true;
+
+    private static readonly WaitForSecondsRealtime GameOverWait = new(GameOverDelay);
+
+    // made once, so each power-up's end and each advert's answer costs no allocation
+    private Action? endBoost, endExtraBall, endNoWind;
+    private Action<bool>? powerUpAnswer, continueAnswer;
+
+    /// <summary>The application's services; absent in a scene played without the kept application object.</summary>
+    protected static AdManager? Ads => GameController.instance.IsAlive() ? GameController.instance.ad : null;
+
+    protected static FirebaseManager? Analytics => GameController.instance.IsAlive() ? GameController.instance.fb : null;
+
+    // The match's own view of its numbers, for the HUD's neighbours and for tests.
+    public int score => Score;
+    public int currentLives => CurrentLives;
+    public int streakCount => streak;
+    public int checker => scoreChecker;
+    public bool continueUsed => adUsed;
+    public bool boostRunning => boostScore;
+    public bool extraBallHeld => extraBall;
+    public bool noWindRunning => NoWind;
+    public int powerUpIndex => PowerUpIndex;
+    public int best => bestScore;
+    public bool tutorialDue => Tut;
+
+    protected override void Awake()
+    {
+        ModeManager.StartGame += PlayGame;
+        BallController.ballCollided += BallController_ballCollided;
+        BallController.ballThrow += BallController_ballThrow;
+        BallSpawner.ballSpawned += BallSpawner_ballSpawned;
+        RunnerManager.Reached += PlayerReached;
+        UIManager.GamePause += PauseGame;
+        UIManager.PowerUp += UIManager_PowerUp;
+        UIManager.EnablePowerUp += UsePowerUp;
+        UIManager.UseReward += ShowRewardAd;
+        Tut = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        ModeManager.StartGame -= PlayGame;
+        BallController.ballCollided -= BallController_ballCollided;
+        BallController.ballThrow -= BallController_ballThrow;
+        BallSpawner.ballSpawned -= BallSpawner_ballSpawned;
+        RunnerManager.Reached -= PlayerReached;
+        UIManager.GamePause -= PauseGame;
+        UIManager.PowerUp -= UIManager_PowerUp;
+        UIManager.EnablePowerUp -= UsePowerUp;
+        UIManager.UseReward -= ShowRewardAd;
+    }
+
+    protected override void Start()
+    {
+        bestScore = BestOf(type);
+        UI.UpdateBestScore(bestScore);
+        runnerManager.StopRunning();
+        windManager.ball_rb = spawner.ball._rb;
+    }
+
+    public virtual void InitGame(bool continueGame)
+    {
+        Ads?.RequestInterstitialAd();
+        Ads?.RequestBannerAd();
+        if (!continueGame)
+        {
+            Score = 0;
+            Lives = CurrentLives = StartLives;
+        }
+        else
+        {
+            Lives = CurrentLives = 1;
+        }
+        UI.UpdateLives(CurrentLives);
+        UI.UpdateScores(Score);
+        DisableWindForce();
+        DisableStreak();
+        scoreChecker = 1;
+        firstSpawn = true;
+        spawner.first = true;
+        spawner.StartCoroutine(spawner.SpawnBall(0.5f));
+        spawner.maxBallRange = StartRange;
+        runnerManager.StopRunning();
+        wicketManager.SelectRandomWicket();
+        Flag = true;
+    }
+
+    public virtual void PlayGame(bool continueGame)
+    {
+        UI.StartGame(StartGame, continueGame);
+        InitGame(continueGame);
+    }
+
+    public virtual void StartGame()
+    {
+        if (Tut) UI.ShowTutorial(true);
+        spawner.GameStart();
+        runnerManager.gameObject.SetActive(true);
+        runnerManager.StartRunning();
+    }
+
+    public virtual void UIManager_PowerUp(int obj)
+    {
+        PowerUpIndex = obj;
+        var ads = Ads;
+        if (ads is null) return;
+        ads.ShowRewardAd(powerUpAnswer ??= PowerUpCallback);
+    }
+
+    public virtual void PowerUpCallback(bool result)
+    {
+        if (result) ActivatePowerUp();
+        else ShowMessage(NoRewardMessage);
+    }
+
+    public virtual void ActivatePowerUp()
+    {
+        UI.UpdatePowerUp(PowerUpIndex);
+        UI.PlayGame();
+    }
+
+    public virtual void BallSpawner_ballSpawned()
+    {
+        if (!firstSpawn)
+        {
+            UpdateLives();
+            runnerManager.StartRunning();
+        }
+        if (streakEnabled) spawner.ball.streakE = true;
+        wicketManager.WicketReset();
+        ResetVariable();
+        firstSpawn = false;
+        MaybeStartWind();
+    }
+
+    public virtual void BallController_ballCollided(int obj)
+    {
+        WicketsHit();
+        UpdateScore(obj);
+    }
+
+    public virtual void WicketsHit()
+    {
+        CameraController.shakeDuration = 0.5f;
+        Vibration.Vibrate(100);
+        wicketManager.umpireAnim?.SetTrigger("Out");
+        wicketManager.enableWicketTrail();
+        SoundManager.Instance?.PlaySound("wicketHit", 0.5f, true);
+        hitWickets = true;
+        DisableWindForce();
+        if (reached) FX.ShowMessage(LateMessage, true);
+        else runnerManager.StopRunning();
+    }
+
+    public virtual void DisableWindForce()
+    {
+        windManager.WindEnabled = false;
+        FX.HideWind();
+    }
+
+    public virtual void DisableStreak()
+    {
+        spawner.ball.streakE = false;
+        FX.updateStreakValue(false);
+        FX.StreakSmoke?.Stop();
+        streakEnabled = false;
+        streak = 0;
+    }
+
+    public virtual void ResetVariable()
+    {
+        reached = false;
+        hitWickets = false;
+    }
+
+    public virtual void PlayerReached()
+    {
+        if (hitWickets) return;
+        reached = true;
+        if (CurrentLives > 1 || extraBall) spawner.SpawnABall(1f);
+        else UpdateLives();
+    }
+
+    public virtual void PauseGame(bool toPause)
+    {
+        spawner.ball.paused = toPause;
+        if (toPause)
+        {
+            runnerManager.sound?.Stop();
+            runnerManager.particles?.Stop();
+        }
+        else if (runnerManager.canRun)
+        {
+            // footsteps and dust come back only for a runner who is running; one standing still stays quiet
+            runnerManager.sound?.Play();
+            runnerManager.particles?.Play();
+        }
+    }
+
+    public virtual void GameOver()
+    {
+        if (!adUsed) Ads?.RequestRewardAD();
+        Ads?.DestroyBanner();
+        DisableWindForce();
+        DisableStreak();
+        UI.ShowTutorial(false);
+        UI.DisablePowerUp();
+        SoundManager.Instance?.StopSound();
+        spawner.StopAll();
+        runnerManager.gameObject.SetActive(false);
+        runnerManager.StopRunning();
+        PostScore();
+        UI.UpdateScores(Score);
+        StartCoroutine(GameOverFunc());
+    }
+
+    public virtual void ShowRewardAd()
+    {
+        var ads = Ads;
+        if (ads is null) return;
+        ads.ShowRewardAd(continueAnswer ??= RewardCallBack);
+    }
+
+    public virtual void RewardCallBack(bool canReward)
+    {
+        if (canReward) ContinueGameOnAdWatch();
+        else ShowMessage(NoRewardMessage);
+    }
+
+    public virtual void ContinueGameOnAdWatch()
+    {
+        firstSpawn = true;
+        adUsed = true;
+        DisableWindForce();
+        PlayGame(true);
+        UI.HideGameOver();
+    }
+
+    public virtual void UpdateScore(int hitIndex)
+    {
+        if (reached) return;
+        streak++;
+        if (streak <= 3)
+        {
+            FX.updateStreakValue(true);
+            if (streak == 3)
+            {
+                streakEnabled = true;
+                FX.StreakEnable();
+            }
+        }
+        if (streakEnabled)
+        {
+            FX.wicketStreakEffect?.Play();
+            IncreamentScore(streak);
+        }
+        else
+        {
+            IncreamentScore(hitIndex == wicketManager.SelectedWicket ? 3 : 1);
+        }
+        UI.UpdateScores(Score);
+        FX.ShowGraphic();
+        FX.CrowdReaction(0);
+        SoundManager.Instance?.CrowdSound();
+        if (Score >= 10 * scoreChecker && Score != 0 && spawner.maxBallRange <= 300)
+        {
+            spawner.maxBallRange += 30;
+            scoreChecker++;
+        }
+    }
+
+    public virtual void IncreamentScore(int value)
+    {
+        if (boostScore) value *= 2;
+        Score += value;
+        FX.ShowMessage(PointsText(value), true);
+    }
+
+    public virtual void UpdateLives()
+    {
+        if (hitWickets && !reached) return;
+        FX.HitTint();
+        if (extraBall)
+        {
+            extraLife.SetActive(false);
+            extraBall = false;
+            return;
+        }
+        DisableWindForce();
+        if (CurrentLives < 2)
+        {
+            UI.UpdateLives(0);
+            GameOver();
+            return;
+        }
+        CurrentLives--;
+        DisableStreak();
+        SoundManager.Instance?.StopSound();
+        spawner.maxBallRange = StartRange;
+        FX.updateStreakValue(false);
+        UI.UpdateLives(CurrentLives);
+    }
+
+    public void BallController_ballThrow()
+    {
+        if (!Tut) return;
+        Tut = false;
+        UI.ShowTutorial(false);
+    }
+
+    public void UsePowerUp()
+    {
+        switch (PowerUpIndex)
+        {
+            case (int)PowerUpKind.BoostScore:
+                Analytics?.LogEvent("Boost_score_power_up_used");
+                UI.PowerUpActivated(20f, endBoost ??= () => boostScore = false);
+                boostScore = true;
+                Debug.Log("Boost score");
+                break;
+            case (int)PowerUpKind.ExtraBall:
+                Analytics?.LogEvent("extraBall_power_up_used");
+                UI.PowerUpActivated(0f, endExtraBall ??= () => extraBall = true);
+                extraBall = true;
+                extraLife.SetActive(true);
+                Debug.Log("Extra Ball");
+                break;
+            case (int)PowerUpKind.NoWind:
+                Analytics?.LogEvent("NoWind_power_up_used");
+                UI.PowerUpActivated(60f, endNoWind ??= () => NoWind = false);
+                NoWind = true;
+                DisableWindForce();
+                Debug.Log("No Wind");
+                break;
+        }
+    }
+
+    /// <summary>Wind on some deliveries once the player has scored: when the score is a multiple of 2, 3 or 4 (drawn).</summary>
+    protected void MaybeStartWind()
+    {
+        int k = Random.Range(2, 5);
+        if (Score % k == 0 && Score != 0 && !NoWind) windManager.EnableWindForce(FX);
+    }
+
+    /// <summary>"+3" for three points; the small values are kept so a hit builds no string.</summary>
+    protected static string PointsText(int value) =>
+        value is >= 0 and < 64 ? SmallPoints[value] : "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static readonly string[] SmallPoints = Enumerable.Range(0, 64).Select(i => "+" + i).ToArray();
+
+    private void PostScore()
+    {
+        var profile = GameController.instance.IsAlive() ? GameController.instance.playerData : null;
+        if (profile is not null && Score > bestScore)
+        {
+            switch (type)
+            {
+                case Mode.Normal: profile.NormalBest = Score; break;
+                case Mode.Time: profile.TimeBest = Score; break;
+                case Mode.Single: profile.SingleBest = Score; break;
+            }
+        }
+        if (PlayConsoleManager.instance.IsAlive()) PlayConsoleManager.instance.updateLeaderBoardScore(Score, type);
+    }
+
+    private IEnumerator GameOverFunc()
+    {
+        yield return GameOverWait;
+        cameraMan.GameOverCam();
+        UI.ShowGameOver();
+    }
+
+    private static int BestOf(Mode mode)
+    {
+        var profile = GameController.instance.IsAlive() ? GameController.instance.playerData : null;
+        if (profile is null) return 0;
+        return mode switch
+        {
+            Mode.Normal => profile.NormalBest,
+            Mode.Time => profile.TimeBest,
+            Mode.Single => profile.SingleBest,
+            _ => 0,
+        };
+    }
+
+    private static void ShowMessage(string message)
+    {
+        if (GameController.instance.IsAlive()) GameController.instance.ShowMessage(message, true);
+    }
+}

@@ -1,0 +1,50 @@
+using DirectHit.Match;
+using DirectHit.Screens;
+
+namespace DirectHit.Scenes;
+
+/// <summary>
+/// A mode scene: the shared pitch, the HUD, the mode's referee wired to both, and the menu's mode bridge. The
+/// three modes differ only in the arguments.
+/// </summary>
+public static class MatchScene
+{
+    /// <summary>The clock of a time-attack game, in seconds.</summary>
+    public const float TimeModeClock = 20f;
+
+    /// <summary>What a built mode scene hands over.</summary>
+    public sealed class Parts
+    {
+        public PitchScene.Parts pitch = null!;
+        public HudBuilder.Parts hud = null!;
+        public ModeBase match = null!;
+        public ModeManager modes = null!;
+    }
+
+    public static Parts Build(Mode mode)
+    {
+        var pitch = PitchScene.Build();
+        var hud = HudBuilder.Build(mode);
+
+        var referee = new GameObject("ModeManager");
+        ModeBase match = mode switch
+        {
+            Mode.Time => referee.AddComponent<TimeModeManager>(),
+            Mode.Single => referee.AddComponent<SingleModeManager>(),
+            _ => referee.AddComponent<EndlessModeManager>(),
+        };
+        if (match is TimeModeManager clock) clock.totalTime = TimeModeClock;
+        match.type = mode;
+        match.UI = hud.ui;
+        match.spawner = pitch.spawner;
+        match.runnerManager = pitch.runner;
+        match.wicketManager = pitch.wickets;
+        match.windManager = pitch.wind;
+        match.FX = pitch.effects;
+        match.cameraMan = pitch.cameraRig;
+        match.extraLife = hud.extraLife;
+        // the menu reaches the modes through here; one brought by a later scene gives way to a living one
+        var modes = referee.AddComponent<ModeManager>();
+        return new Parts { pitch = pitch, hud = hud, match = match, modes = modes };
+    }
+}

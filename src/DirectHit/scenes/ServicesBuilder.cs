@@ -1,0 +1,31 @@
+using DirectHit.App;
+using DirectHit.Platform.Host;
+using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.Sdk.Analytics;
+using DirectHit.Services;
+
+namespace DirectHit.Scenes;
+
+/// <summary>Puts the advertising and analytics services, with the game's managers over them, on the kept object.</summary>
+public static class ServicesBuilder
+{
+    /// <summary>
+    /// Adds the house advert service (answering as <c>--ads</c> says), the local analytics client,
+    /// <see cref="AdManager"/> and <see cref="FirebaseManager"/> to <paramref name="kept"/>, and hands the two
+    /// managers to its <see cref="GameController"/> when it has one.
+    /// </summary>
+    public static (AdManager ad, FirebaseManager fb) Attach(GameObject kept, LaunchOptions options)
+    {
+        // the services go first, so each manager finds its service when it wakes
+        kept.AddComponent<HouseAds>().Configure(options.Ads, options.Seed ?? Environment.TickCount);
+        kept.AddComponent<LocalAnalytics>();
+        var ad = kept.AddComponent<AdManager>();
+        var fb = kept.AddComponent<FirebaseManager>();
+        if (kept.GetComponent<GameController>() is { } controller)
+        {
+            controller.ad = ad;
+            controller.fb = fb;
+        }
+        return (ad, fb);
+    }
+}

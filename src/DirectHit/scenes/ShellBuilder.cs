@@ -1,0 +1,84 @@
+using DirectHit.App;
+using DirectHit.Platform.UI;
+using DirectHit.Screens;
+using DirectHit.Services;
+using static DirectHit.Scenes.ShellWidgets;
+
+namespace DirectHit.Scenes;
+
+/// <summary>
+/// The application-wide object kept across scene loads: the game controller with the menu, the services, the
+/// message pop-up, the loading screen and the splash, drawn in that order over the match's screens.
+/// </summary>
+public static class ShellBuilder
+{
+    /// <summary>Above the match's screens, so a message pop-up shows over a game.</summary>
+    public const int SortingOrder = 20;
+
+    public const string Root = "GameController";
+    public const string MessagePopUp = "messageUI";
+    public const string CloseMessageButton = "CloseMessageButton";
+    public const string Loading = "LoadingUI";
+    public const string Splash = "SplashScreen";
+
+    public static readonly Vector4 SplashColor = new(0.06f, 0.2f, 0.12f, 1f);
+
+    /// <summary>
+    /// Builds the kept object and brings it to life. It is put together while inactive, so that it wakes with
+    /// every reference in place, whether or not a scene is being built.
+    /// </summary>
+    public static GameController Build()
+    {
+        var root = new GameObject(Root);
+        root.SetActive(false);
+        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
+        Stretch(root.AddComponent<RectTransform>());
+
+        var controller = root.AddComponent<GameController>();
+        var menu = root.AddComponent<MainMenu>();
+        controller.menu = menu;
+        controller.ad = root.AddComponent<AdManager>();
+        controller.fb = root.AddComponent<FirebaseManager>();
+
+        MenuBuilder.Build(menu, root.transform);
+        BuildMessage(controller, root.transform);
+        BuildLoading(controller, root.transform);
+        BuildSplash(controller, root.transform);
+
+        root.SetActive(true);
+        return controller;
+    }
+
+    private static void BuildMessage(GameController controller, Transform parent)
+    {
+        var popUp = PopUp(MessagePopUp, parent, new(820f, 560f), GameController.MessageBackdropAlpha, out var panel);
+        // a light card: the message shows in black, a warning in red
+        panel.GetComponent<Image>()!.color = new Vector4(0.97f, 0.96f, 0.92f, 1f);
+        controller.warningIcon = Box("Icon", panel, new(0.5f, 1f), new(0f, -110f), new(120f, 120f), White);
+        controller.warningIcon.raycastTarget = false;
+        controller.warningImg = Art.MessageArt.Warning();
+        controller.MessageImg = Art.MessageArt.Message();
+        controller.warningTxt = Label("warningTxt", panel, new(0.5f, 1f), new(0f, -260f), new(760f, 140f), 64f, Black, "");
+        Button(CloseMessageButton, panel, new(0.5f, 0f), new(0f, 100f), new(360f, 120f), Green, "OK")
+            .onClick.AddListener(controller.CloseWarning);
+        controller.messageUI = popUp;
+    }
+
+    private static void BuildLoading(GameController controller, Transform parent)
+    {
+        var screen = Fill(Loading, parent);
+        screen.AddComponent<Image>().color = new Vector4(0.03f, 0.07f, 0.16f, 1f);
+        controller.loadingUI = screen.AddComponent<CanvasGroup>();
+        Label("Caption", screen.transform, new(0.5f, 0.5f), Vector2.Zero, new(900f, 140f), 80f, White, "Loading...", outline: true);
+        screen.SetActive(false);
+    }
+
+    private static void BuildSplash(GameController controller, Transform parent)
+    {
+        var screen = Fill(Splash, parent);
+        screen.AddComponent<Image>().color = SplashColor;
+        controller.SplashScreen = screen.AddComponent<CanvasGroup>();
+        Label("Title", screen.transform, new(0.5f, 0.5f), new(0f, 120f), new(1000f, 220f), 170f, Gold, "DirectHit", outline: true);
+        Label("Tagline", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(1000f, 80f), 48f, White, "a run-out game");
+    }
+}
