@@ -1,5 +1,6 @@
 using System.Globalization;
 using DirectHit.Match;
+using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Platform.Sdk.Games;
 using DirectHit.Screens;
 
@@ -205,6 +206,7 @@ public sealed class PlayConsoleManager : Component
             return false;
         }
         Social.ShowLeaderboardUI(type);
+        Analytics.LogEvent("LeaderboardOpened");
         return true;
     }
 
