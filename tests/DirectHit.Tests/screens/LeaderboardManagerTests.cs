@@ -1,3 +1,4 @@
+using DirectHit.Scenes;
 using DirectHit.Screens;
 using DirectHit.Tests.Services;
 
@@ -41,10 +42,15 @@ public class LeaderboardManagerTests
         f.Settle();
         Assert.Equal(signedIn, f.Client.isConnectedToGooglePlay);
 
-        f.Screen.SelectType(2);
+        // the chosen tab starts as the classic one
+        Assert.Equal([true, false, true], f.Screen.SelectedImg.Select(o => o.activeSelf));
+        f.Host.Click(LeaderboardPanelBuilder.Tabs[2]);
         Assert.Equal([true, true, false], f.Screen.SelectedImg.Select(o => o.activeSelf));
-        f.Screen.SelectType(0);
+        f.Host.Click(LeaderboardPanelBuilder.Tabs[0]);
         Assert.Equal([false, true, true], f.Screen.SelectedImg.Select(o => o.activeSelf));
+        f.Settle();
+        Assert.Equal(signedIn ? DirectHit.Services.LeaderboardIds.leaderboard_time_stumps_mode : null, f.Client.Type);
+        Assert.Equal(signedIn ? (0f, 1f, 0f) : (0f, 0f, 1f), f.States());
     }
 
     [Fact]

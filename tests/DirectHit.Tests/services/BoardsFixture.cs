@@ -1,6 +1,7 @@
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Games;
 using DirectHit.Platform.UI;
+using DirectHit.Scenes;
 using DirectHit.Screens;
 using DirectHit.Services;
 
@@ -44,44 +45,22 @@ public sealed class BoardsFixture : IDisposable
     /// <summary>Posts as this machine's player.</summary>
     public void SeedLocal(string board, long score) => Store.Post(Store.LocalPlayer(LocalName), board, score);
 
+    /// <summary>Loads a scene holding the menu's leaderboard dialog, filled by the game's own builder.</summary>
     public void Start()
     {
-        Host.Load("Boards", () =>
-        {
-            Screen = BuildScreen();
-            Client = new GameObject("PlayConsole").AddComponent<PlayConsoleManager>();
-            Client.leadBoard = Screen;
-        });
+        Host.Load("Boards", () => Client = BuildPanel());
+        Screen = Client.leadBoard;
     }
 
-    internal static LeaderboardManager BuildScreen()
+    /// <summary>A canvas with the menu's leaderboard dialog on it and the leaderboard client, as the menu makes them.</summary>
+    internal static PlayConsoleManager BuildPanel()
     {
-        var root = new GameObject("Leaderboard");
-        var screen = root.AddComponent<LeaderboardManager>();
-        GameObject Panel(string name, float alpha)
-        {
-            var panel = new GameObject(name, root.transform);
-            panel.AddComponent<CanvasGroup>().alpha = alpha;
-            return panel;
-        }
-        PlayerHolder Row(string name, Transform parent)
-        {
-            var row = new GameObject(name, parent).AddComponent<PlayerHolder>();
-            row.number = new GameObject("Number", row.transform).AddComponent<Text>();
-            row.playerName = new GameObject("Name", row.transform).AddComponent<Text>();
-            row.score = new GameObject("Score", row.transform).AddComponent<Text>();
-            return row;
-        }
-        screen.LoadingPanel = Panel("Loading", 0f);
-        screen.ContentPanel = Panel("Content", 0f);
-        screen.NotAvailable = Panel("NotAvailable", 0f);
-        screen.topPlayers = Enumerable.Range(0, 8).Select(i => Row("Row" + i, screen.ContentPanel.transform)).ToArray();
-        screen.Me = Row("Me", screen.ContentPanel.transform);
-        screen.Me.InitialisePlayer("-", "__________", "__");
-        screen.SelectedImg = Enumerable.Range(0, 3).Select(i => new GameObject("Tab" + i, root.transform)).ToArray();
-        screen.SelectedImg[1].SetActive(false);
-        return screen;
+        var canvas = UiBuilder.Canvas("Menu");
+        var dialog = UiBuilder.Panel(canvas.transform, "Dialog", null, new Vector2(900f, 1300f));
+        return LeaderboardPanelBuilder.Build(dialog.transform);
     }
+
+    public FullLeaderboard FullList => (FullLeaderboard)Client.fullLeaderboard!;
 
     /// <summary>Steps frames, waiting in real time for the client's requests, until it has nothing left to answer
     /// and the panels' fades are over.</summary>

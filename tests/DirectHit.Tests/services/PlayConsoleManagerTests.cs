@@ -114,8 +114,7 @@ public class PlayConsoleManagerTests
 
         f.Host.Load("Later", () =>
         {
-            var again = new GameObject("PlayConsole").AddComponent<PlayConsoleManager>();
-            again.leadBoard = BoardsFixture.BuildScreen();
+            BoardsFixture.BuildPanel();
         });
         f.Host.StepFrames(3);
 
@@ -185,7 +184,6 @@ public class PlayConsoleManagerTests
         using var f = new BoardsFixture();
         var opened = new List<string?>();
         f.Start();
-        f.Client.fullLeaderboard = null;
         f.Settle();
         f.Client.Client!.leaderboardScreen = new RecordingScreen(opened);
         f.Screen.SelectType(2);
