@@ -93,7 +93,14 @@ public abstract class ScoreStore
     }
 
     /// <summary>Keeps the post and raises the player's best if it beats it, unless the player has posted too often.</summary>
-    public async Task<PostOutcome> PostAsync(string playerId, string board, long score, int perWindow, TimeSpan window,
+    public Task<PostOutcome> PostAsync(string playerId, string board, long score, int perWindow, TimeSpan window,
+        CancellationToken ct) =>
+        OneWriterAsync(() => StorePostAsync(playerId, board, score, perWindow, window, ct), ct);
+
+    /// <summary>Runs a write; a store whose database takes one writer at a time queues them here instead.</summary>
+    protected virtual Task<T> OneWriterAsync<T>(Func<Task<T>> write, CancellationToken ct) => write();
+
+    private async Task<PostOutcome> StorePostAsync(string playerId, string board, long score, int perWindow, TimeSpan window,
         CancellationToken ct)
     {
         await using var db = await OpenAsync(ct);

@@ -29,6 +29,22 @@ public sealed class SqliteScoreStore : ScoreStore
 
     public override string Kind => "sqlite";
 
+    // SQLite holds one writer; queueing posts here rather than on the file's lock spares them its retry sleeps.
+    private readonly SemaphoreSlim writer = new(1, 1);
+
+    protected override async Task<T> OneWriterAsync<T>(Func<Task<T>> write, CancellationToken ct)
+    {
+        await writer.WaitAsync(ct).ConfigureAwait(false);
+        try
+        {
+            return await write().ConfigureAwait(false);
+        }
+        finally
+        {
+            writer.Release();
+        }
+    }
+
     protected override DbConnection NewConnection() => new SqliteConnection(connectionString);
 
     protected override async Task<DbTransaction> BeginPostAsync(DbConnection db, string playerId, CancellationToken ct)
