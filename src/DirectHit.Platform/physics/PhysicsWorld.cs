@@ -398,25 +398,27 @@ internal sealed class PhysicsWorld : IDisposable
         var jb = rb.jitter!;
         // half as far again as the velocity says, and the turn's reach: gravity, pushes and spin add to the path
         var travel = jb.Velocity.ToV() * (dt * 1.5f);
-        float spin = jb.AngularVelocity.ToV().Length() * rb.reach * dt;
+        var spin = new Vector3(jb.AngularVelocity.ToV().Length() * rb.reach * dt);
         foreach (var own in colliders)
         {
-            if (own.hostRigidbody != rb || own.queryShape is null) continue;
+            if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
             own.GetWorldPose(out var p, out var q);
+            own.queryShape.CalculateBoundingBox(q.ToJ(), p.ToJ(), out var ownBox);
+            var ownMin = Vector3.Min(ownBox.Min.ToV(), ownBox.Min.ToV() + travel) - spin;
+            var ownMax = Vector3.Max(ownBox.Max.ToV(), ownBox.Max.ToV() + travel) + spin;
             foreach (var other in colliders)
             {
-                if (other.host is null || other.hostRigidbody == rb || other.queryShape is null) continue;
+                if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
+                // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
+                if (contacts.IsTouching(own.hostShape.ShapeId, other.hostShape.ShapeId)) continue;
                 other.GetWorldPose(out var po, out var qo);
                 var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
-                var relative = travel - otherTravel;
-                float reach = own.boundRadius + other.boundRadius + spin;
-                // the closest the centres come over the stretch, against the bounds
-                var from = po - p;
-                float lengthSquared = relative.LengthSquared();
-                float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(from, relative) / lengthSquared, 0f, 1f) : 0f;
-                if ((from - relative * t).LengthSquared() > reach * reach) continue;
-                // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
-                if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius + spin,
+                other.queryShape.CalculateBoundingBox(qo.ToJ(), po.ToJ(), out var otherBox);
+                var otherMin = Vector3.Min(otherBox.Min.ToV(), otherBox.Min.ToV() + otherTravel);
+                var otherMax = Vector3.Max(otherBox.Max.ToV(), otherBox.Max.ToV() + otherTravel);
+                if (ownMin.X > otherMax.X || ownMin.Y > otherMax.Y || ownMin.Z > otherMax.Z ||
+                    otherMin.X > ownMax.X || otherMin.Y > ownMax.Y || otherMin.Z > ownMax.Z) continue;
+                if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius,
                         other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) && arrival > 0f) return true;
             }
         }
