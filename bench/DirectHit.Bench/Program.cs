@@ -10,6 +10,13 @@ const double IdleGoal = 3000, PlayGoal = 1000, PeakGoalMb = 200;
 
 // the game's log lines (vibration, adverts) are not figures
 DirectHit.Platform.Core.Debug.Sink = _ => { };
+// a throwaway game first, so every figure is of compiled, warmed-up code
+using (var warmUp = new SceneBench(GameScenes.Endless))
+{
+    warmUp.Idle(3000);
+    warmUp.Play(3);
+}
+
 Console.WriteLine($"headless, {SceneBench.Frame * 1000:0.00} ms frames (reference: the real-time budget of one frame)");
 Console.WriteLine($"{"scene",-12} {"phase",-6} {"frames",7} {"µs/frame",9} {"× real time",12} {"goal",7} {"B/frame",8} {"alloc. frames",14}");
 FrameTimingsReport? idleProfile = null, playProfile = null;

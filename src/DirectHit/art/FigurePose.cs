@@ -6,8 +6,9 @@ namespace DirectHit.Art;
 /// Moves a figure's limbs from its animation controller's parameters, late in each frame: a running cycle
 /// while "Run" is on, a forward dive on "Jump", a breathing stance or one of four idle gestures by "Idle",
 /// and the raised finger for a couple of seconds after the trigger "Out". Every pivot eases toward its
-/// pose, so switching never snaps. The limbs are posed only while the main camera can see the figure (back in
-/// view it takes its pose at once), and a pivot is turned only when its pose has moved.
+/// pose, so switching never snaps. The limbs are posed only while the figure is seen: drawn, and in the main
+/// camera's view (back in view it takes its pose at once); a pivot is turned only when its pose has moved.
+/// Headless, with a camera and nothing drawn, no one sees it; with no camera at all it is always posed.
 /// </summary>
 public sealed class FigurePose : Component
 {
@@ -32,7 +33,7 @@ public sealed class FigurePose : Component
     private const float HalfHeight = 8.5f, Reach = 12f;
 
     /// <summary>Smaller turns than this (degrees) are not worth moving a pivot for.</summary>
-    private const float Unseen = 0.01f;
+    private const float Unseen = 0.1f;
 
     private Vector3 bodyAngles, torsoAngles, headAngles, armLAngles, armRAngles, legLAngles, legRAngles;
     private Vector3 bodyShown, torsoShown, headShown, armLShown, armRShown, legLShown, legRShown;
@@ -169,11 +170,12 @@ public sealed class FigurePose : Component
         return MathF.Max(d.X, MathF.Max(d.Y, d.Z)) > Unseen;
     }
 
-    /// <summary>Whether the main camera's view takes in the figure; with no camera it counts as seen.</summary>
+    /// <summary>Whether the figure is drawn in the main camera's view; with no camera it counts as seen.</summary>
     private bool InView()
     {
         var camera = Camera.main;
         if (camera is null) return true;
+        if (Runtime.Current?.Render is null) return false;
         var t = transform;
         float scale = MathF.Abs(t.lossyScale.Y);
         var eye = camera.transform;
