@@ -41,6 +41,11 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (!options.TryPreparePaths(out error))
+        {
+            Console.Error.WriteLine($"DirectHit: {error}.");
+            return 2;
+        }
         if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
         GamesClientOptions.PlayerName = options.PlayerName;
         GamesClientOptions.ServerUrl = options.LeaderboardUrl;

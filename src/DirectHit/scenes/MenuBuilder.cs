@@ -131,6 +131,7 @@ public static class MenuBuilder
     {
         var popUp = PopUp(LeaderboardPopUp, parent, new(900f, 1300f), 0.8f, out var dialog);
         Label("Title", dialog, new(0.5f, 1f), new(0f, -90f), new(840f, 120f), 84f, Gold, "Leaderboard", outline: true);
+        LeaderboardPanelBuilder.Build(dialog);
         Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-200f, 110f), new(360f, 130f), Blue, "More")
             .onClick.AddListener(menu.LoadMoreLeaderboard);
         Button(CloseLeaderboardButton, dialog, new(0.5f, 0f), new(200f, 110f), new(360f, 130f), Green, "Close")

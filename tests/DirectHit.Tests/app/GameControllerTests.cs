@@ -88,6 +88,8 @@ public sealed class GameControllerTests : IDisposable
     {
         game.Press(MenuBuilder.LeaderboardButton);
         game.Seconds(0.6f);
+        // the full list needs a signed-in player
+        DirectHit.Services.PlayConsoleManager.instance!.isConnectedToGooglePlay = false;
         game.Press(MenuBuilder.MoreLeaderboardButton);
         AssertMessage("Please Try Again Later!", warning: true);
 
