@@ -87,6 +87,7 @@ public class LeaderboardEndToEndTests
                 game.PlayGame(MenuBuilder.PlayButton, 40);
                 game.PlayGame(HudBuilder.GameOverRestartButton, 90);
                 game.PlayGame(HudBuilder.GameOverRestartButton, 10);
+                game.Settle();
                 Assert.Equal([40, 90, 10], ScoresPosted(dir));
 
                 game.Host.Click(HudBuilder.GameOverHomeButton);
