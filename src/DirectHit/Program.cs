@@ -41,6 +41,11 @@ public static class Program
             Console.WriteLine(Usage);
             return 0;
         }
+        if (!options.TryPreparePaths(out error))
+        {
+            Console.Error.WriteLine($"DirectHit: {error}.");
+            return 2;
+        }
         if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
         GamesClientOptions.PlayerName = options.PlayerName;
         GamesClientOptions.ServerUrl = options.LeaderboardUrl;
@@ -51,7 +56,7 @@ public static class Program
         };
         GameScenes.Register(runtime);
         // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
-        ShellBuilder.Build();
+        ShellBuilder.Build(options);
         runtime.LoadSceneNow(0);
         return DesktopHost.Run(runtime, options, "DirectHit");
     }

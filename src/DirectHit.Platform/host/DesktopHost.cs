@@ -81,6 +81,7 @@ public static class DesktopHost
             }
             // a frame that broke before drawing still presents, so the window stays alive
             if (!drew) renderer.DrawFrame(capture);
+            if (frames == 1) Debug.Log($"First frame on screen {SinceProcessStart():F0} ms after the process started.");
             captured |= capture is not null;
             if (lastFrame || runtime.QuitRequested || runtime.IsDisposed) break;
             Pace(clock, ref nextFrame);
@@ -126,6 +127,12 @@ public static class DesktopHost
         if (!options.WindowSizeGiven) FitToMonitor(options);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return true;
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     /// <summary>

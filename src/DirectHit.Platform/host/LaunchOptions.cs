@@ -123,6 +123,108 @@ public sealed class LaunchOptions
         return true;
     }
 
+    /// <summary>
+    /// Checks, before anything runs, that the data folder and the screenshot can be written, creating missing
+    /// folders on the way; on a problem returns false with a message saying what is wrong. A run that goes on
+    /// with a folder it cannot write would lose the profile, and a screenshot that cannot be saved is a failed run.
+    /// </summary>
+    public bool TryPreparePaths(out string? error)
+    {
+        if (DataDir is not null && !TryWritableFolder(DataDir, $"--data-dir '{DataDir}'", out error)) return false;
+        if (ScreenshotPath is not null && !TryWritableFile(ScreenshotPath, $"--screenshot '{ScreenshotPath}'", out error))
+            return false;
+        error = null;
+        return true;
+    }
+
+    private static bool TryWritableFolder(string dir, string what, out string? error)
+    {
+        if (!TryFullPath(dir, what, out string full, out error)) return false;
+        if (File.Exists(full))
+        {
+            error = $"{what} is a file, not a folder";
+            return false;
+        }
+        if (FileAbove(full) is { } file)
+        {
+            error = $"{what} lies under '{file}', which is a file";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(full);
+            // permissions say little (a read-only disk, an access list): only writing tells
+            string probe = Path.Combine(full, ".write-check-" + Guid.NewGuid().ToString("N"));
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{what} cannot be written ({e.Message})";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryWritableFile(string path, string what, out string? error)
+    {
+        if (!TryFullPath(path, what, out string full, out error)) return false;
+        if (Directory.Exists(full))
+        {
+            error = $"{what} is a folder, not a file";
+            return false;
+        }
+        if (FileAbove(full) is { } file)
+        {
+            error = $"{what} lies under '{file}', which is a file";
+            return false;
+        }
+        string? folder = Path.GetDirectoryName(full);
+        if (folder is not null && !TryWritableFolder(folder, what, out error)) return false;
+        if (!File.Exists(full)) return true;
+        try
+        {
+            // opened for writing but not truncated: the old picture stays until the new one replaces it
+            using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite))
+            {
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{what} cannot be written ({e.Message})";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryFullPath(string path, string what, out string full, out string? error)
+    {
+        try
+        {
+            full = Path.GetFullPath(path);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            full = "";
+            error = $"{what} is not a usable path ({e.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>The nearest existing thing above <paramref name="full"/>, if it is a file rather than a folder.</summary>
+    private static string? FileAbove(string full)
+    {
+        for (string? up = Path.GetDirectoryName(full); up is not null; up = Path.GetDirectoryName(up))
+        {
+            if (Directory.Exists(up)) return null;
+            if (File.Exists(up)) return up;
+        }
+        return null;
+    }
+
     private static bool Value(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {
         string name = args[i];

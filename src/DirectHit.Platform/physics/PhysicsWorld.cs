@@ -254,9 +254,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- the step
 
-    internal void Step(float dt)
+    /// <summary>One step of <paramref name="dt"/>; with <paramref name="timings"/> its parts are timed from <paramref name="lap"/> on.</summary>
+    internal void Step(float dt, FrameTimings? timings, ref long lap)
     {
         if (disposed || dt <= 0f) return;
+        if (timings is not null) timings.FixedSteps++;
         Prepare();
         world.Gravity = Physics.gravity.ToJ();
 
@@ -265,20 +267,29 @@ internal sealed class PhysicsWorld : IDisposable
         bool stepWanted = retest;
         foreach (var rb in bodies) stepWanted |= Settle(rb, dt);
         foreach (var c in colliders) stepWanted |= MoveStaticHost(c);
+        foreach (var rb in bodies) SetCcd(rb, rb.fast && ReachesSomething(rb, dt));
 
+        if (timings is not null) lap = timings.Lap(FramePhase.PhysicsSettle, lap);
         // asleep, unpushed and unmoved, a step would leave everything as it is
         if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
             world.SubstepCount = Substeps;
             world.Step(dt, false);
+            if (timings is not null)
+            {
+                timings.JitterSteps++;
+                lap = timings.Lap(FramePhase.PhysicsJitter, lap);
+            }
             foreach (var rb in bodies) FollowBody(rb);
             foreach (var rb in bodies)
             {
                 if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
             }
             contacts.EndStep();
+            if (timings is not null) lap = timings.Lap(FramePhase.PhysicsFollow, lap);
         }
         triggers.Update(colliders, triggerColliders, notifications.Pending, retest);
+        if (timings is not null) lap = timings.Lap(FramePhase.PhysicsTriggers, lap);
     }
 
     /// <summary>
@@ -334,7 +345,7 @@ internal sealed class PhysicsWorld : IDisposable
             ClearPending(rb);
             rb.sleepRequest = rb.wakeRequest = false;
             rb.awakeInStep = false;
-            SetCcd(rb, jb, false);
+            rb.fast = false;
             return changed;
         }
 
@@ -361,17 +372,55 @@ internal sealed class PhysicsWorld : IDisposable
         rb.awakeInStep = jb.IsActive || changed;
 
         ApplyDrag(rb, jb, dt);
-        // a body that could cross a thin post within the step is swept through it by Jitter's continuous collision
+        // fast enough to cross something thin within the step
         float travel = (v.Length() + w.Length() * rb.reach) * dt;
-        SetCcd(rb, jb, motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f));
+        rb.fast = motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f);
         return changed;
     }
 
-    private static void SetCcd(Rigidbody rb, JRigidBody jb, bool on)
+    /// <summary>
+    /// Jitter's continuous collision, which stops a fast body at a thin post instead of letting it pass through,
+    /// costs a good deal per step: it is on only for the steps in which the body could reach something.
+    /// </summary>
+    private static void SetCcd(Rigidbody rb, bool on)
     {
-        if (rb.ccd == on) return;
+        if (rb.ccd == on || rb.jitter is not { } jb) return;
         rb.ccd = on;
         jb.EnableCcd = on;
+    }
+
+    /// <summary>
+    /// Whether the body's shapes, swept along a generous stretch of this step's motion, run into another solid shape
+    /// they are not touching yet.
+    /// </summary>
+    private bool ReachesSomething(Rigidbody rb, float dt)
+    {
+        var jb = rb.jitter!;
+        // half as far again as the velocity says, and the turn's reach: gravity, pushes and spin add to the path
+        var travel = jb.Velocity.ToV() * (dt * 1.5f);
+        float spin = jb.AngularVelocity.ToV().Length() * rb.reach * dt;
+        foreach (var own in colliders)
+        {
+            if (own.hostRigidbody != rb || own.queryShape is null) continue;
+            own.GetWorldPose(out var p, out var q);
+            foreach (var other in colliders)
+            {
+                if (other.host is null || other.hostRigidbody == rb || other.queryShape is null) continue;
+                other.GetWorldPose(out var po, out var qo);
+                var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
+                var relative = travel - otherTravel;
+                float reach = own.boundRadius + other.boundRadius + spin;
+                // the closest the centres come over the stretch, against the bounds
+                var from = po - p;
+                float lengthSquared = relative.LengthSquared();
+                float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(from, relative) / lengthSquared, 0f, 1f) : 0f;
+                if ((from - relative * t).LengthSquared() > reach * reach) continue;
+                // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
+                if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius + spin,
+                        other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) && arrival > 0f) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Jitter damps once per step: v / (1 + drag × dt).</summary>

@@ -130,7 +130,8 @@ public static class UiBuilder
         if (label is not null)
         {
             var text = Text(image.transform, "Label", label, fontSize, labelColor, TextAnchor.MiddleCenter, outline: true);
-            text.rectTransform.Stretch(icon is null ? 12f : size.Y * 0.8f, 6f, 12f, 6f);
+            text.rectTransform.Stretch(icon is null ? 30f : size.Y * 0.8f, 12f, 30f, 12f);
+            text.bestFit = true;
         }
         if (onClick is not null) button.onClick.AddListener(onClick);
         return button;

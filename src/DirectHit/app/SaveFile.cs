@@ -52,17 +52,17 @@ public sealed class SaveFile
                     Reset(player);
                     return;
                 case ReadResult.OutOfReach:
-                    // the file may be fine: keep it as it is, play on (from the backup if it reads)
-                    startedFrom = Copy(player);
+                    // the file may be fine: keep it as it is, play on from the backup if it reads, or as on a first start
                     if (TryReadBackup(player))
                     {
-                        startedFrom = Copy(player);
                         Debug.Log($"The save file could not be read ({reason}); playing from the backup and keeping the file.");
                     }
                     else
                     {
+                        ClearForFreshStart(player);
                         Debug.Log($"The save file could not be read ({reason}); keeping it and playing on without it.");
                     }
+                    startedFrom = Copy(player);
                     return;
             }
 
@@ -114,6 +114,12 @@ public sealed class SaveFile
     public void Reset(PlayerInfo player)
     {
         ArgumentNullException.ThrowIfNull(player);
+        ClearForFreshStart(player);
+        Save(player);
+    }
+
+    private static void ClearForFreshStart(PlayerInfo player)
+    {
         player.Coins = 0;
         player.Tutorial = true;
         player.MusicVolume = 0;
@@ -123,7 +129,6 @@ public sealed class SaveFile
         player.EndlessModeScore = 0;
         player.ThirdModeScore = 0;
         player.TimeModeScore = 0;
-        Save(player);
     }
 
     private enum ReadResult { Read, Missing, OutOfReach, NotOurs }

@@ -40,6 +40,9 @@ public sealed class BallController : Component
     // re-thrown and still score. The spawner's placement opens the next delivery.
     private bool reportedThisDelivery;
 
+    // The window's size when the press began: a drag measured across a resize is no drag the player made.
+    private int pressedScreenWidth, pressedScreenHeight;
+
     /// <summary>Shows the streak effect the next time the ball is enabled.</summary>
     public void Streak(bool streak) => streakE = streak;
 
@@ -67,6 +70,9 @@ public sealed class BallController : Component
 
     protected override void OnEnable()
     {
+        // whatever it was doing when hidden, a ball shown again starts at rest
+        _rb.velocity = Vector3.Zero;
+        _rb.angularVelocity = Vector3.Zero;
         if (streakParticle is null) return;
         if (streakE) streakParticle.Play();
         else streakParticle.Stop();
@@ -76,11 +82,18 @@ public sealed class BallController : Component
     {
         startPos = GetWorldPos();
         canInteract = true;
+        pressedScreenWidth = Screen.width;
+        pressedScreenHeight = Screen.height;
     }
 
     protected override void OnMouseUp()
     {
         if (!canInteract || paused) return;
+        if (Screen.width != pressedScreenWidth || Screen.height != pressedScreenHeight)
+        {
+            canInteract = false;
+            return;
+        }
         endPos = GetWorldPos();
         var d = endPos - startPos;
         float m = Math.Clamp(d.Length(), 0.1f, 0.2f);

@@ -93,8 +93,8 @@ public sealed class CameraController : Component
         var turn = transform.DOLookAt(wicketPos.position, DeliveryMoveSeconds, dynamic: true);
         transform.DOMove(target, DeliveryMoveSeconds).OnComplete(() =>
         {
-            // the turn's last step comes after this move's in the frame: take it now, so what is placed in
-            // front of the camera lines up with the stumps as the camera will show them
+            // the turn aims from where the camera stood before this last step of the move: aim again from the
+            // spot itself, so what is placed in front of the camera lines up with the stumps as they are drawn
             turn.Kill();
             transform.LookAt(wicketPos.position, Vector3.UnitY);
             fun();

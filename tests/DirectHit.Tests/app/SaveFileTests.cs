@@ -218,24 +218,33 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(JsonFields.ToJson(player), StoredText(SaveFile.Path));
     }
 
-    [Fact]
-    public void A_file_that_could_not_be_read_is_never_replaced_by_the_defaults()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_that_could_not_be_read_is_never_replaced_by_the_defaults(bool withBackup)
     {
-        Store(SaveFile.Path, "{\"NormalBest\":40,\"SingleBest\":41,\"TimeBest\":42,\"Xp\":9}");
+        Store(SaveFile.Path, "{\"NormalBest\":40,\"SingleBest\":41,\"TimeBest\":42,\"Xp\":9,\"Coins\":20}");
+        byte[] backup = NrbfString.Encode("{\"NormalBest\":30,\"SingleBest\":31,\"TimeBest\":32,\"Xp\":8,\"Coins\":5}");
+        if (withBackup) File.WriteAllBytes(SaveFile.BackupPath, backup);
         bool diskFailing = true;
-        file.openForRead = path => diskFailing
+        file.openForRead = path => diskFailing && path == SaveFile.Path
             ? throw new IOException("Input/output error")
             : new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
         var player = new PlayerInfo();
 
         file.Load(player);
+        Assert.Equal(withBackup ? 30 : 0, player.NormalBest);
+        Assert.Equal(!withBackup, player.Tutorial);
         player.TimeBest = 50; // a new best in this session
+        player.Coins += 3; // and three coins earned
         Assert.False(file.Save(player));
         Assert.False(file.Save(player));
 
         var stored = new PlayerInfo();
         JsonFields.Overwrite(StoredText(SaveFile.Path), stored);
         Assert.Equal(40, stored.NormalBest);
+        Assert.Equal(withBackup, File.Exists(SaveFile.BackupPath));
+        if (withBackup) Assert.Equal(backup, File.ReadAllBytes(SaveFile.BackupPath));
 
         // the disk comes back: the stored bests and this session's better one are both kept
         diskFailing = false;
@@ -243,8 +252,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(file.Save(player));
         var reloaded = new PlayerInfo();
         new SaveFile().Load(reloaded);
-        Assert.Equal((40, 41, 50, 9), (reloaded.NormalBest, reloaded.SingleBest, reloaded.TimeBest, reloaded.Xp));
-        Assert.Equal((40, 41, 50, 9), (player.NormalBest, player.SingleBest, player.TimeBest, player.Xp));
+        Assert.Equal((40, 41, 50, 9, 23), (reloaded.NormalBest, reloaded.SingleBest, reloaded.TimeBest, reloaded.Xp, reloaded.Coins));
+        Assert.Equal((40, 41, 50, 9, 23), (player.NormalBest, player.SingleBest, player.TimeBest, player.Xp, player.Coins));
     }
 
     private static byte[] WithLengthPrefix(byte[] prefix, byte[] text) =>

@@ -142,4 +142,47 @@ public class DeliveryTests
     {
         while (true) yield return null;
     }
+
+    [Fact]
+    public void A_ball_hidden_in_flight_is_at_rest_when_shown_again()
+    {
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        f.Drag(new Vector2(150f, 300f));
+        f.Host.StepFrames(5, PitchFixture.Frame);
+        Assert.True(f.Ball._rb.velocity.Length() > 10f, "flying");
+
+        f.Ball.gameObject.SetActive(false);
+        f.Host.Step(PitchFixture.Frame);
+        f.Ball.gameObject.SetActive(true);
+        f.Host.Step(PitchFixture.Frame);
+
+        // free, so gravity pulls, but one step of it and no more
+        Assert.Equal(RigidbodyConstraints.None, f.Ball._rb.constraints);
+        Assert.True(f.Ball._rb.velocity.Length() < 1f, $"moving at {f.Ball._rb.velocity}");
+        Assert.Equal(Vector3.Zero, f.Ball._rb.angularVelocity);
+    }
+
+    [Fact]
+    public void A_release_after_the_window_was_resized_mid_drag_throws_nothing()
+    {
+        using var f = new PitchFixture();
+        f.StartPlay();
+        f.Deliver(100);
+        using var reports = new Reports();
+        var at = f.BallOnScreen();
+        f.Host.Pointer.Press(at);
+        f.Host.Step(PitchFixture.Frame);
+        f.Host.Pointer.MoveTo(at + new Vector2(0f, 200f));
+        f.Host.Step(PitchFixture.Frame);
+
+        Screen.Set(1280, 720);
+        f.Host.Step(PitchFixture.Frame);
+        f.Host.Pointer.Release();
+        f.Host.StepFrames(5, PitchFixture.Frame);
+
+        Assert.Equal(0, reports.Throws);
+        Assert.Equal(RigidbodyConstraints.FreezeAll, f.Ball._rb.constraints);
+    }
 }

@@ -16,9 +16,9 @@ public sealed class BannerCard : Component
 
     public RectTransform strip { get; private set; } = null!;
 
-    internal static BannerCard Build(Transform parent, AdSize size, AdPosition position)
+    internal static BannerCard Build(AdSize size, AdPosition position)
     {
-        var root = new GameObject("BannerAdvert", parent);
+        var root = new GameObject("BannerAdvert");
         root.AddComponent<Canvas>().sortingOrder = SortingOrder;
         AdCard.Stretch(root.AddComponent<RectTransform>());
 

@@ -7,19 +7,27 @@ public class ProcessStateTests
     [Fact]
     public void Every_reset_runs_when_a_runtime_starts_and_ends_even_after_one_that_throws()
     {
+        // registrations last for the process: these act only while this test runs
+        bool live = true;
         var journal = new List<string>();
-        Action first = () => journal.Add("first");
+        Action first = () => { if (live) journal.Add("first"); };
         ProcessState.Register(first);
         ProcessState.Register(first);
-        ProcessState.Register(() => throw new InvalidOperationException("broken reset"));
-        ProcessState.Register(() => journal.Add("last"));
-
-        using (new HeadlessHost())
+        ProcessState.Register(() => { if (live) throw new InvalidOperationException("broken reset"); });
+        ProcessState.Register(() => { if (live) journal.Add("last"); });
+        try
         {
-            Assert.Equal(["first", "last"], journal);
-            journal.Clear();
-        }
+            using (new HeadlessHost())
+            {
+                Assert.Equal(["first", "last"], journal);
+                journal.Clear();
+            }
 
-        Assert.Equal(["first", "last"], journal);
+            Assert.Equal(["first", "last"], journal);
+        }
+        finally
+        {
+            live = false;
+        }
     }
 }

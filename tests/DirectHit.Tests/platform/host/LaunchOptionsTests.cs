@@ -73,4 +73,87 @@ public class LaunchOptionsTests
         Assert.Contains("--frames needs a value", errors.ToString());
         Assert.Contains("Usage:", errors.ToString());
     }
+
+    private static (int code, string errors) RunProgram(params string[] args)
+    {
+        var errors = new StringWriter();
+        var oldErr = Console.Error;
+        Console.SetError(errors);
+        try
+        {
+            return (DirectHit.Program.Main(args), errors.ToString());
+        }
+        finally
+        {
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Theory]
+    [InlineData("--data-dir", "file", "is a file, not a folder")]
+    [InlineData("--data-dir", "file/saves", "which is a file")]
+    [InlineData("--screenshot", "file/shot.png", "which is a file")]
+    [InlineData("--screenshot", "folder", "is a folder, not a file")]
+    public void A_path_that_cannot_be_used_ends_the_run_with_a_message_and_code_2(string option, string path, string message)
+    {
+        string root = Directory.CreateTempSubdirectory("directhit-paths-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "file"), "in the way");
+            Directory.CreateDirectory(Path.Combine(root, "folder"));
+
+            var (code, errors) = RunProgram(option, Path.Combine(root, path), "--frames", "1");
+
+            Assert.Equal(2, code);
+            Assert.Contains(message, errors);
+            Assert.Contains(option, errors);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_folder_that_refuses_writing_is_refused_and_missing_folders_are_made()
+    {
+        string root = Directory.CreateTempSubdirectory("directhit-paths-").FullName;
+        string locked = Path.Combine(root, "locked");
+        Directory.CreateDirectory(locked);
+        try
+        {
+            Assert.True(LaunchOptions.TryParse(["--data-dir", Path.Combine(root, "a", "b"), "--screenshot", Path.Combine(root, "c", "shot.png")], out var fresh, out _));
+            Assert.True(fresh.TryPreparePaths(out var none), none);
+            Assert.True(Directory.Exists(Path.Combine(root, "a", "b")));
+            Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(root, "a", "b")));
+            Assert.True(Directory.Exists(Path.Combine(root, "c")));
+
+            if (OperatingSystem.IsWindows()) return;
+            File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            // an administrator writes anywhere: only an ordinary user meets the refusal
+            if (CanWriteIn(locked)) return;
+            var (code, errors) = RunProgram("--data-dir", locked);
+            Assert.Equal(2, code);
+            Assert.Contains("cannot be written", errors);
+        }
+        finally
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    private static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+            File.Delete(Path.Combine(folder, "probe"));
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 }

@@ -191,4 +191,19 @@ public class UIPressTests
         var e = Assert.Throws<InvalidOperationException>(() => host.Click("Hidden"));
         Assert.Contains("Hidden", e.Message);
     }
+
+    [Fact]
+    public void A_disposed_runtime_leaves_no_canvas_behind_to_swallow_the_next_ones_presses()
+    {
+        using (var first = new HeadlessHost(seed: 1))
+        {
+            UiBuilder.Panel(UiBuilder.Canvas("Old").transform, "Wall", null, new Vector2(1080, 1920));
+            Assert.NotNull(first.WidgetAt(Middle));
+        }
+        using var host = new HeadlessHost(seed: 2);
+        var (_, ball) = Field(host);
+        Assert.Null(host.WidgetAt(Middle));
+        Tap(host, Middle);
+        Assert.Equal(1, ball.downs);
+    }
 }
