@@ -59,6 +59,12 @@ public sealed class PostgresScoreStore : ScoreStore, IDisposable
             PRIMARY KEY (board, player_id));
         CREATE INDEX best_by_board_score ON best (board, score DESC, score_id);
         """,
+        """
+        CREATE TABLE board_players (
+            board TEXT PRIMARY KEY,
+            players BIGINT NOT NULL);
+        INSERT INTO board_players (board, players) SELECT board, COUNT(*) FROM best GROUP BY board;
+        """,
     ];
 
     public void Dispose() => source.Dispose();

@@ -117,11 +117,23 @@ public abstract class ScoreStore
         long scoreId = Convert.ToInt64(await ScalarAsync(db, tx,
             "INSERT INTO scores (board, player_id, score, posted_at) VALUES (@b, @p, @s, @at) RETURNING id", ct,
             ("@b", board), ("@p", playerId), ("@s", score), ("@at", now)));
-        await ExecuteAsync(db, tx, """
+        int added = await ExecuteAsync(db, tx, """
             INSERT INTO best (board, player_id, score, score_id) VALUES (@b, @p, @s, @id)
-            ON CONFLICT (board, player_id) DO UPDATE SET score = excluded.score, score_id = excluded.score_id
-            WHERE excluded.score > best.score
+            ON CONFLICT (board, player_id) DO NOTHING
             """, ct, ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId));
+        if (added == 1)
+        {
+            // a player new to the board: its head count is kept rather than counted on every read
+            await ExecuteAsync(db, tx, """
+                INSERT INTO board_players (board, players) VALUES (@b, 1)
+                ON CONFLICT (board) DO UPDATE SET players = board_players.players + 1
+                """, ct, ("@b", board));
+        }
+        else
+        {
+            await ExecuteAsync(db, tx, "UPDATE best SET score = @s, score_id = @id WHERE board = @b AND player_id = @p AND score < @s",
+                ct, ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId));
+        }
         await tx.CommitAsync(ct);
         return PostOutcome.Stored;
     }
@@ -152,22 +164,23 @@ public abstract class ScoreStore
         if (own is null || count <= 0) return new BoardPage(board, total, Array.Empty<BoardEntry>(), own?.entry);
         var (entry, scoreId, position) = own.Value;
         int wantAbove = (count - 1) / 2;
-        wantAbove = (int)Math.Max(wantAbove, count - 1 - (total - position)); // near the bottom, show more above
-        var above = await RowsAsync(db, """
-            SELECT player_id, score, score_id FROM best
-            WHERE board = @b AND (score > @s OR (score = @s AND score_id < @id))
-            ORDER BY score, score_id DESC LIMIT @n
-            """, ct, ("@b", board), ("@s", entry.score), ("@id", scoreId), ("@n", Math.Min(wantAbove, count - 1)));
-        above.Reverse();
+        // near the bottom of the board there are fewer rows below, so the window takes more from above
         var below = await RowsAsync(db, """
             SELECT player_id, score, score_id FROM best
             WHERE board = @b AND (score < @s OR (score = @s AND score_id > @id))
             ORDER BY score DESC, score_id LIMIT @n
-            """, ct, ("@b", board), ("@s", entry.score), ("@id", scoreId), ("@n", count - 1 - above.Count));
+            """, ct, ("@b", board), ("@s", entry.score), ("@id", scoreId), ("@n", count - 1));
+        int takeAbove = (int)Math.Min(position - 1, Math.Max(wantAbove, count - 1 - below.Count));
+        var above = await RowsAsync(db, """
+            SELECT player_id, score, score_id FROM best
+            WHERE board = @b AND (score > @s OR (score = @s AND score_id < @id))
+            ORDER BY score, score_id DESC LIMIT @n
+            """, ct, ("@b", board), ("@s", entry.score), ("@id", scoreId), ("@n", takeAbove));
+        above.Reverse();
         var rows = new List<Row>(count);
         rows.AddRange(above);
         rows.Add(new Row(playerId, entry.score, scoreId));
-        rows.AddRange(below);
+        rows.AddRange(below.Take(count - 1 - above.Count));
         long firstPosition = position - above.Count;
         long firstRank = rows[0].score == entry.score ? entry.rank : await RankOfAsync(db, board, rows[0].score, ct);
         return new BoardPage(board, total, Ranked(rows, firstPosition, firstRank), entry);
@@ -192,7 +205,7 @@ public abstract class ScoreStore
             ("@b", board), ("@s", score)));
 
     private async Task<long> TotalAsync(DbConnection db, string board, CancellationToken ct) =>
-        Convert.ToInt64(await ScalarAsync(db, null, "SELECT COUNT(*) FROM best WHERE board = @b", ct, ("@b", board)));
+        Convert.ToInt64(await ScalarAsync(db, null, "SELECT players FROM board_players WHERE board = @b", ct, ("@b", board)) ?? 0L);
 
     /// <summary>Ranks rows in board order: a row's rank is its position unless it ties the row before.</summary>
     private static List<BoardEntry> Ranked(List<Row> rows, long firstPosition, long firstRank)
@@ -268,11 +281,11 @@ public abstract class ScoreStore
         return await cmd.ExecuteScalarAsync(ct);
     }
 
-    protected static async Task ExecuteAsync(DbConnection db, DbTransaction? tx, string sql, CancellationToken ct,
+    protected static async Task<int> ExecuteAsync(DbConnection db, DbTransaction? tx, string sql, CancellationToken ct,
         params (string, object)[] args)
     {
         await using var cmd = Command(db, tx, sql, args);
-        await cmd.ExecuteNonQueryAsync(ct);
+        return await cmd.ExecuteNonQueryAsync(ct);
     }
 
     private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();

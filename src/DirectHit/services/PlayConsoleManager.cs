@@ -11,6 +11,8 @@ public sealed class PlayConsoleManager : Component
 {
     public static PlayConsoleManager? instance;
 
+    static PlayConsoleManager() => ProcessState.Register(() => instance = null);
+
     public bool isConnectedToGooglePlay;
     public LeaderboardManager leadBoard = null!;
     private int fillIndex;
