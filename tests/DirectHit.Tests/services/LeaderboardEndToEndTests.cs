@@ -23,7 +23,9 @@ public class LeaderboardEndToEndTests
             GamesClientOptions.PlayerName = BoardsFixture.LocalName;
             Host = new HeadlessHost(seed: 4, dataDir: dir);
             GameScenes.Register(Host.Runtime);
-            Controller = ShellBuilder.Build();
+            // house adverts that fail to load: no card comes up over the menu to take the presses
+            Assert.True(LaunchOptions.TryParse(["--ads", "fail"], out var options, out _));
+            Controller = ShellBuilder.Build(options);
             Host.Runtime.LoadSceneNow(0);
             // the advert manager closes the splash once its opening advert step is over; here, as it would
             Host.StepSeconds(1f, Frame);
