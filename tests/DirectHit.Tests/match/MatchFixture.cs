@@ -22,15 +22,12 @@ public sealed class MatchFixture : IDisposable
     public RunnerManager Runner { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
 
-    /// <param name="shell">Builds the kept object (controller, menu, services) first, as a launch does.</param>
-    /// <param name="beforeLoad">Runs after the kept object is built and before the scene loads.</param>
-    public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, bool shell = false,
-        Action? beforeLoad = null)
+    /// <param name="shell">When given, the kept object (controller, menu, services) is built first with these launch options, as a launch does.</param>
+    public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, LaunchOptions? shell = null)
     {
         Host = new HeadlessHost(seed, dataDir);
         GameScenes.Register(Host.Runtime);
-        if (shell) ShellBuilder.Build();
-        beforeLoad?.Invoke();
+        if (shell is not null) ShellBuilder.Build(shell);
         Host.Runtime.LoadSceneNow(scene);
         Refresh();
         Host.Step(Frame);
