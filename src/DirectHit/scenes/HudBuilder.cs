@@ -28,7 +28,7 @@ public static class HudBuilder
     public static readonly string[] PowerUpButtons = { "BoostScoreButton", "ExtraBallButton", "NoWindButton" };
 
     private static readonly string[] PowerUpNames = { "Boost Score", "Extra Ball", "No Wind" };
-    private static readonly string[] PowerUpNotes = { "double points for 20 s", "one miss forgiven", "calm air for 60 s" };
+    private static readonly string[] PowerUpNotes = { "double points\nfor 20 s", "one miss\nforgiven", "calm air\nfor 60 s" };
     private static readonly UiIcon[] PowerUpIcons = { UiIcon.BoostScore, UiIcon.ExtraBall, UiIcon.NoWind };
 
     /// <summary>The HUD's widgets and the marker the match shows while an extra ball is held.</summary>
@@ -140,8 +140,8 @@ public static class HudBuilder
             UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(150f, 150f)).Place(AnchorPreset.TopCenter, new(0f, -40f));
             UiBuilder.Text(button.transform, "Name", PowerUpNames[i], 44f, UiColors.White, size: new(250f, 110f), outline: true)
                 .Place(AnchorPreset.BottomCenter, new(0f, 110f));
-            UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], 30f, UiColors.White, size: new(240f, 80f))
-                .Place(AnchorPreset.BottomCenter, new(0f, 40f));
+            UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], 30f, UiColors.White, size: new(240f, 90f))
+                .Place(AnchorPreset.BottomCenter, new(0f, 30f));
             UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(56f, 56f)).Place(AnchorPreset.TopRight, new(-16f, -16f));
         }
         ui.PowerUpSprite = pictures;
@@ -180,7 +180,7 @@ public static class HudBuilder
         ui.Banner2Score = UiBuilder.Text(ribbon.transform, "Banner2Score", "0", 56f, UiColors.White, size: new(380f, 80f))
             .Place(AnchorPreset.MiddleRight, new(-30f, 0f));
 
-        var loader = BuildRewardLoader("continueButton", body, new(0f, -100f), new(660f, 170f), UiColors.Ink);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -170f), new(660f, 170f), UiColors.Ink);
         UiBuilder.Button(loader.RewardBtnUI!.transform, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
             fontSize: 60f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.MiddleCenter);
         ui.continueButton = loader;
