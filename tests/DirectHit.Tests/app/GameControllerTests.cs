@@ -1,6 +1,7 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Platform.Device;
+using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.Storage;
 using DirectHit.Platform.Tween;
 using DirectHit.Platform.UI;
@@ -123,6 +124,21 @@ public sealed class GameControllerTests : IDisposable
         Assert.True(Message.activeSelf);
         game.Seconds(0.6f);
         Assert.False(Message.activeSelf);
+    }
+
+    [Fact]
+    public void Closing_the_message_offers_a_loaded_interstitial_first()
+    {
+        game.Dispose();
+        game = new GameControllerFixture(ads: "ok");
+        Assert.True(game.Host.StepUntil(() => game.Controller.ad.interstitialAdLoaded, 3f, GameControllerFixture.Frame));
+        var service = game.Controller.GetComponent<HouseAds>()!;
+
+        game.Press(MenuBuilder.ShopButton);
+        game.Seconds(0.6f);
+        Assert.DoesNotContain(service.cards, c => c.format == AdFormat.Interstitial);
+        game.Press(ShellBuilder.CloseMessageButton);
+        Assert.Contains(service.cards, c => c.format == AdFormat.Interstitial);
     }
 
     [Fact]
