@@ -147,8 +147,7 @@ public sealed class GameControllerTests : IDisposable
         PlayFromMenu();
         var before = Object<ModeManager>();
 
-        game.Controller.LoadScene("");
-        game.Host.Step(GameControllerFixture.Frame);
+        PressOnPauseScreen(HudBuilder.PauseRestartButton);
         Assert.True(Loading.activeSelf);
         game.Seconds(0.5f);
         Assert.False(before.IsAlive());
@@ -179,8 +178,7 @@ public sealed class GameControllerTests : IDisposable
         PlayFromMenu();
         var old = Object<ModeManager>();
 
-        game.Controller.Home();
-        game.Host.Step(GameControllerFixture.Frame);
+        PressOnPauseScreen(HudBuilder.PauseHomeButton);
         Assert.True(game.Controller.isHome);
         Assert.True(game.Menu.mainMenu.gameObject.activeSelf);
         game.Seconds(0.55f);
@@ -246,6 +244,14 @@ public sealed class GameControllerTests : IDisposable
         game.Press(MenuBuilder.PlayButton);
         game.Seconds(1.1f);
         Assert.Single(game.Starts);
+    }
+
+    private void PressOnPauseScreen(string button)
+    {
+        game.Press(HudBuilder.PauseButton);
+        // the pause panel grows in on real time before its buttons can be hit
+        game.Seconds(0.5f);
+        game.Press(button);
     }
 
     private T Object<T>() where T : Component
