@@ -24,12 +24,13 @@ public sealed class MatchFixture : IDisposable
 
     /// <param name="shell">Builds the kept object (controller, menu, services) first, as a launch does.</param>
     /// <param name="beforeLoad">Runs after the kept object is built and before the scene loads.</param>
+    /// <param name="options">The launch options the kept object's services answer by.</param>
     public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, bool shell = false,
-        Action? beforeLoad = null)
+        Action? beforeLoad = null, LaunchOptions? options = null)
     {
         Host = new HeadlessHost(seed, dataDir);
         GameScenes.Register(Host.Runtime);
-        if (shell) ShellBuilder.Build();
+        if (shell) ShellBuilder.Build(options);
         beforeLoad?.Invoke();
         Host.Runtime.LoadSceneNow(scene);
         Refresh();

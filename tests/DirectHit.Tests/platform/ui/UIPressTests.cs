@@ -91,6 +91,10 @@ public class UIPressTests
         Tap(host, Middle + new Vector2(200, 0));         // only the canvas behind
         Assert.Equal(new[] { "Dialog", "Over", "Under", "Behind" }, log);
 
+        // pressing a covered button by name presses what covers it, and says so
+        Assert.Same(dialog.gameObject, host.Click("Over"));
+        Assert.Equal("Dialog", log[^1]);
+
         // the child over its parent: a press on the badge works the button it sits on
         dialog.gameObject.SetActive(false);
         Assert.Equal("Badge", host.WidgetAt(Middle)!.name);
