@@ -1,77 +1,58 @@
-using DirectHit.Match;
-using DirectHit.Pitch;
-using DirectHit.Platform.Host;
-using DirectHit.Platform.Render;
+using System.Diagnostics;
+using DirectHit.Bench;
 using DirectHit.Scenes;
 
-// Managed allocation of the classic scene, headless: the idle orbit's steady frames, then deliveries with throws.
-// Run: dotnet run -c Release --project bench/DirectHit.Bench [-- frames]
-int frames = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 5000;
-const float frame = 1f / 60f;
+// Headless speed and memory of the mode scenes, every figure against its reference, in one run.
+// Run: dotnet run -c Release --project bench/DirectHit.Bench [-- idleFrames deliveries]
+int idleFrames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 6000;
+int deliveries = args.Length > 1 && int.TryParse(args[1], out var d) ? d : 20;
+const double IdleGoal = 3000, PlayGoal = 1000, PeakGoalMb = 200;
 
-using var host = new HeadlessHost(seed: 1);
-GameScenes.Register(host.Runtime);
-host.Runtime.LoadSceneNow(GameScenes.Endless);
-host.StepFrames(600, frame);
-
-var idle = Measure(frames, () => host.Step(frame));
-Report("idle orbit", idle, frames);
-
-T Find<T>() where T : class => host.Runtime.Objects.Select(o => o.GetComponent<T>()).First(c => c is not null)!;
-var spawner = Find<BallSpawner>();
-var camera = Find<Camera>();
-var wickets = Find<WicketManager>();
-BallSpawner.ballSpawned += wickets.WicketReset;
-new GameObject("ModeManager").AddComponent<ModeManager>().PlayMode();
-spawner.first = false;
-spawner.SpawnABall(0.5f);
-
-// one delivery: wait for the ball, drag it straight at the stumps, let the hit schedule the next one
-int playFrames = 0, deliveries = 0, allocatingFrames = 0;
-void Delivery()
+// the game's log lines (vibration, adverts) are not figures
+DirectHit.Platform.Core.Debug.Sink = _ => { };
+// a throwaway game first, so every figure is of compiled, warmed-up code
+using (var warmUp = new SceneBench(GameScenes.Endless))
 {
-    for (int i = 0; i < 120 && !(spawner.ball.gameObject.activeSelf && spawner.ball.canInteract); i++) Tick();
-    var at = camera.WorldToScreenPoint(spawner.ball.transform.position);
-    host.Pointer.Press(at.X, at.Y);
-    Tick();
-    host.Pointer.MoveTo(at.X, at.Y + 300f);
-    Tick();
-    host.Pointer.Release();
-    for (int i = 0; i < 180 && !spawner.ballCollided; i++) Tick();
-    for (int i = 0; i < 60 && !spawner.spawnRoutine.HasValue && spawner.ballCollided; i++) Tick();
-    deliveries++;
-}
-void Tick()
-{
-    long before = GC.GetAllocatedBytesForCurrentThread();
-    host.Step(frame);
-    if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
-    playFrames++;
+    warmUp.Idle(3000);
+    warmUp.Play(3);
 }
 
-Delivery(); // warm up the first throw's one-off work
-playFrames = deliveries = allocatingFrames = 0;
-var play = Measure(20, Delivery);
-Report($"play ({deliveries} deliveries with throws)", play, playFrames);
-// what does allocate is the work of a delivery's moments (its routine, the camera move's callback, contact records)
-Console.WriteLine($"  frames that allocated: {allocatingFrames} of {playFrames}");
-
-static (long bytes, int frames, double ms) Measure(int times, Action step)
+Console.WriteLine($"headless, {SceneBench.Frame * 1000:0.00} ms frames (reference: the real-time budget of one frame)");
+Console.WriteLine($"{"scene",-12} {"phase",-6} {"frames",7} {"µs/frame",9} {"× real time",12} {"goal",7} {"B/frame",8} {"alloc. frames",14}");
+FrameTimingsReport? idleProfile = null, playProfile = null;
+long steadyBytes = 0;
+int steadyFrames = 0;
+foreach (var scene in new[] { GameScenes.Endless, GameScenes.Time, GameScenes.Single })
 {
-    long bytes = 0;
-    int allocating = 0;
-    var clock = System.Diagnostics.Stopwatch.StartNew();
-    for (int i = 0; i < times; i++)
+    if (!SceneBench.IsRegistered(scene))
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        step();
-        long after = GC.GetAllocatedBytesForCurrentThread() - before;
-        bytes += after;
-        if (after != 0) allocating++;
+        Console.WriteLine($"{scene,-12} skipped: the scene is not registered in this build");
+        continue;
     }
-    return (bytes, allocating, clock.Elapsed.TotalMilliseconds);
+    using var bench = new SceneBench(scene);
+    var idle = bench.Idle(idleFrames);
+    Row(scene, "idle", idle, IdleGoal);
+    idleProfile ??= new FrameTimingsReport("idle", bench.Timings, idle.Frames);
+    var play = bench.Play(deliveries);
+    Row(scene, "play", play, PlayGoal, $" ({bench.Played} deliveries)");
+    steadyBytes += idle.Bytes;
+    steadyFrames += idle.Frames;
+    playProfile ??= new FrameTimingsReport("play", bench.Timings, play.Frames);
 }
 
-static void Report(string what, (long bytes, int allocating, double ms) m, int frames) =>
-    Console.WriteLine($"{what}: {frames} frames, {m.bytes} bytes allocated ({m.bytes / (double)Math.Max(frames, 1):0.##} a frame), " +
-                      $"{m.ms / Math.Max(frames, 1):0.000} ms a frame headless");
+using (var self = Process.GetCurrentProcess())
+{
+    self.Refresh();
+    double peakMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    Console.WriteLine($"steady idle frames: {steadyBytes / (double)Math.Max(steadyFrames, 1):0.##} B a frame managed (goal 0 B)");
+    Console.WriteLine($"peak memory: {peakMb:0} MB working set = {peakMb / PeakGoalMb:0.00} × the 200 MB goal" +
+                      $" (managed heap peak {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
+}
+idleProfile?.Print();
+playProfile?.Print();
+
+static void Row(string scene, string phase, Measurement m, double goal, string note = "")
+{
+    double ratio = m.TimesRealTime(SceneBench.Frame);
+    Console.WriteLine($"{scene,-12} {phase,-6} {m.Frames,7} {m.SecondsPerFrame * 1e6,9:0.0} {ratio,11:0}× {goal,6:0}× {m.BytesPerFrame,8:0.##} {m.AllocatingFrames,7} of {m.Frames}{note}");
+}

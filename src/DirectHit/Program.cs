@@ -56,7 +56,7 @@ public static class Program
         };
         GameScenes.Register(runtime);
         // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
-        ShellBuilder.Build();
+        ShellBuilder.Build(options);
         runtime.LoadSceneNow(0);
         return DesktopHost.Run(runtime, options, "DirectHit");
     }

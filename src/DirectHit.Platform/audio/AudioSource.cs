@@ -119,11 +119,14 @@ public sealed class AudioSource : Component
 
     private void Register() => Runtime.Current?.Audio.Register(this);
 
-    /// <summary>Adds this source's sound for the next frames of output and moves it on by as much.</summary>
-    internal void Render(Span<float> output, int outputRate)
+    /// <summary>
+    /// Adds this source's sound for the next frames of output and moves it on by as much; <paramref name="silent"/>
+    /// only moves it on, leaving the output as it is.
+    /// </summary>
+    internal void Render(Span<float> output, int outputRate, bool silent = false)
     {
         if (paused) return;
-        float gain = mute ? 0f : volumeField * AudioMixer.Gain(outputAudioMixerGroup);
+        float gain = mute || silent ? 0f : volumeField * AudioMixer.Gain(outputAudioMixerGroup);
         float speed = MathF.Max(pitch, 0f); // a clip has no reverse gear here: below 0 it holds still
         if (mainPlaying)
         {

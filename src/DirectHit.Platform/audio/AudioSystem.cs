@@ -62,8 +62,12 @@ internal sealed class AudioSystem : IDisposable
         {
             int n = Math.Min(frames, ChunkFrames);
             var span = chunk.AsSpan(0, n);
-            Mix(span);
-            output?.Write(span);
+            if (output is null) Advance(span);
+            else
+            {
+                Mix(span);
+                output.Write(span);
+            }
             frames -= n;
         }
         output?.Pump();
@@ -79,6 +83,13 @@ internal sealed class AudioSystem : IDisposable
         if (AudioListener.pause) return;
         for (int i = 0; i < sources.Count; i++) sources[i].Render(buffer, SampleRate);
         for (int i = 0; i < buffer.Length; i++) buffer[i] = Math.Clamp(buffer[i], -1f, 1f);
+    }
+
+    /// <summary>With no device nothing is heard: the sources move on by the span's length without mixing a sample.</summary>
+    private void Advance(Span<float> span)
+    {
+        if (AudioListener.pause) return;
+        for (int i = 0; i < sources.Count; i++) sources[i].Render(span, SampleRate, silent: true);
     }
 
     public void Dispose()

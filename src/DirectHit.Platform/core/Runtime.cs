@@ -43,6 +43,9 @@ public sealed class Runtime : IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Times the phases of every frame while set (benchmarks); null costs nothing.</summary>
+    public FrameTimings? Timings { get; set; }
+
     /// <summary>Draws the frame; set by the desktop host, empty when headless.</summary>
     public Action? Render { get; set; }
 
@@ -360,7 +363,10 @@ public sealed class Runtime : IDisposable
         Time.unscaledTimeAsDouble += realSeconds;
         Time.timeAsDouble += Time.frameDelta;
 
+        var timings = Timings;
+        long lap = timings is null ? 0 : FrameTimings.Now();
         RunStarts();
+        if (timings is not null) lap = timings.Lap(FramePhase.Starts, lap);
 
         fixedAccumulator += Time.frameDelta;
         float step = Time.fixedDeltaTime;
@@ -371,8 +377,10 @@ public sealed class Runtime : IDisposable
             try
             {
                 Dispatch(fixedList, Moments.FixedUpdate);
-                Physics.Step(step);
+                if (timings is not null) lap = timings.Lap(FramePhase.FixedUpdate, lap);
+                Physics.Step(step, timings, ref lap);
                 Physics.DeliverNotifications();
+                if (timings is not null) lap = timings.Lap(FramePhase.Contacts, lap);
             }
             finally
             {
@@ -381,16 +389,24 @@ public sealed class Runtime : IDisposable
         }
 
         Input.DispatchObjectPresses();
+        if (timings is not null) lap = timings.Lap(FramePhase.Presses, lap);
         Dispatch(updateList, Moments.Update);
+        if (timings is not null) lap = timings.Lap(FramePhase.Update, lap);
         Coroutines.StepDue();
+        if (timings is not null) lap = timings.Lap(FramePhase.Routines, lap);
         Tweens.Update();
+        if (timings is not null) lap = timings.Lap(FramePhase.Tweens, lap);
         Dispatch(lateList, Moments.LateUpdate);
+        if (timings is not null) lap = timings.Lap(FramePhase.LateUpdate, lap);
         Audio.Update(clamped);
+        if (timings is not null) lap = timings.Lap(FramePhase.Audio, lap);
         Render?.Invoke();
+        if (timings is not null) lap = timings.Lap(FramePhase.Render, lap);
         Coroutines.StepEndOfFrame();
         Input.EndFrame();
         ProcessDestroyQueue();
         if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+        timings?.Lap(FramePhase.EndOfFrame, lap);
     }
 
     private void RunStarts()

@@ -43,6 +43,8 @@ public static class Application
 {
     private static string? dataPath;
 
+    static Application() => ProcessState.Register(ResetFocus);
+
     /// <summary>The per-user data folder without a trailing separator; settable for tests and by the command line.</summary>
     public static string persistentDataPath
     {

@@ -1,12 +1,57 @@
 namespace DirectHit.Platform.Core;
 
 /// <summary>Position, rotation and scale of an object, relative to its parent, with the children in order.</summary>
+/// <remarks>
+/// The world pose is worked out when first read after a change and kept until this transform or an ancestor
+/// changes again. A transform whose cache is stale has stale descendants too, so marking stops where it finds one.
+/// The cached values are the very ones the hierarchy would give if worked out afresh.
+/// </remarks>
 public sealed class Transform : Component
 {
     private readonly List<Transform> children = new();
     private Vector3 localPos;
     private Quaternion localRot = Quaternion.Identity;
     private Vector3 localScl = Vector3.One;
+
+    private Vector3 worldPos, worldScl;
+    private Quaternion worldRot;
+    private Matrix4x4 worldMatrix;
+    private bool stale = true, matrixValid;
+
+    /// <summary>
+    /// Goes up whenever the world pose may have changed since it was last read, so a reader that remembers it
+    /// after reading the pose can tell cheaply whether to look again.
+    /// </summary>
+    internal int changes { get; private set; }
+
+    /// <summary>Marks this transform's world pose and those of its descendants to be worked out again.</summary>
+    private void Invalidate()
+    {
+        if (stale) return;
+        stale = true;
+        changes++;
+        matrixValid = false;
+        for (int i = 0; i < children.Count; i++) children[i].Invalidate();
+    }
+
+    private void Refresh()
+    {
+        if (!stale) return;
+        if (parent is null)
+        {
+            worldPos = localPos;
+            worldRot = localRot;
+            worldScl = localScl;
+        }
+        else
+        {
+            parent.Refresh();
+            worldPos = parent.worldPos + Vector3.Transform(localPos * parent.worldScl, parent.worldRot);
+            worldRot = Quaternion.Normalize(parent.worldRot * localRot);
+            worldScl = parent.worldScl * localScl;
+        }
+        stale = false;
+    }
 
     public Transform? parent { get; private set; }
 
@@ -19,39 +64,71 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => localPos;
-        set => localPos = value;
+        set
+        {
+            localPos = value;
+            Invalidate();
+        }
     }
 
     public Quaternion localRotation
     {
         get => localRot;
-        set => localRot = Quaternion.Normalize(value);
+        set
+        {
+            localRot = Quaternion.Normalize(value);
+            Invalidate();
+        }
     }
 
     public Vector3 localScale
     {
         get => localScl;
-        set => localScl = value;
+        set
+        {
+            localScl = value;
+            Invalidate();
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => Rotation.ToEuler(localRot);
-        set => localRot = Rotation.Euler(value);
+        set
+        {
+            localRot = Rotation.Euler(value);
+            Invalidate();
+        }
     }
 
     public Vector3 position
     {
-        get => parent is null ? localPos : parent.TransformPoint(localPos);
-        set => localPos = parent is null ? value : parent.InverseTransformPoint(value);
+        get
+        {
+            Refresh();
+            return worldPos;
+        }
+        set
+        {
+            localPos = parent is null ? value : parent.InverseTransformPoint(value);
+            Invalidate();
+        }
     }
 
     public Quaternion rotation
     {
-        get => parent is null ? localRot : Quaternion.Normalize(parent.rotation * localRot);
-        set => localRot = parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+        get
+        {
+            Refresh();
+            return worldRot;
+        }
+        set
+        {
+            localRot = parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(parent.rotation) * value);
+            Invalidate();
+        }
     }
 
     public Vector3 eulerAngles
@@ -61,7 +138,14 @@ public sealed class Transform : Component
     }
 
     /// <summary>The product of the scales down the hierarchy (exact while rotations keep axes aligned).</summary>
-    public Vector3 lossyScale => parent is null ? localScl : parent.lossyScale * localScl;
+    public Vector3 lossyScale
+    {
+        get
+        {
+            Refresh();
+            return worldScl;
+        }
+    }
 
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
 
@@ -74,14 +158,22 @@ public sealed class Transform : Component
     {
         get
         {
+            // valid only while the pose is: the marking that clears one clears the other
+            Refresh();
+            if (matrixValid) return worldMatrix;
             var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) *
                         Matrix4x4.CreateTranslation(localPos);
-            return parent is null ? local : local * parent.localToWorldMatrix;
+            worldMatrix = parent is null ? local : local * parent.localToWorldMatrix;
+            matrixValid = true;
+            return worldMatrix;
         }
     }
 
-    public Vector3 TransformPoint(Vector3 point) =>
-        position + Vector3.Transform(point * lossyScale, rotation);
+    public Vector3 TransformPoint(Vector3 point)
+    {
+        Refresh();
+        return worldPos + Vector3.Transform(point * worldScl, worldRot);
+    }
 
     public Vector3 InverseTransformPoint(Vector3 point) =>
         SafeDivide(Vector3.Transform(point - position, Quaternion.Inverse(rotation)), lossyScale);
@@ -136,20 +228,21 @@ public sealed class Transform : Component
         }
 
         bool wasActive = gameObject.activeInHierarchy;
-        var worldPos = position;
-        var worldRot = rotation;
+        var keptPos = position;
+        var keptRot = rotation;
         var worldScale = lossyScale;
 
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
 
+        Invalidate();
         if (worldPositionStays)
         {
-            position = worldPos;
-            rotation = worldRot;
+            position = keptPos;
+            rotation = keptRot;
             var parentScale = newParent?.lossyScale ?? Vector3.One;
-            localScl = SafeDivide(worldScale, parentScale);
+            localScale = SafeDivide(worldScale, parentScale);
         }
 
         if (newParent is not null && gameObject.scene.IsKeptAlive != newParent.gameObject.scene.IsKeptAlive)
@@ -170,5 +263,6 @@ public sealed class Transform : Component
     {
         parent?.children.Remove(this);
         parent = null;
+        Invalidate();
     }
 }

@@ -16,6 +16,9 @@ public interface IPointerSource
     /// <summary>True in the one frame in which the device's back key (Escape) went down.</summary>
     bool BackPressed { get; }
 
+    /// <summary>Wheel notches turned since the last frame; positive turns away from the player (scrolls up).</summary>
+    float ScrollDelta => 0f;
+
     /// <summary>Called once the frame has read this source.</summary>
     void EndFrame();
 }

@@ -21,5 +21,8 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && System is { releasedThisFrame: true };
 
+    /// <summary>The wheel this frame, in notches (y; positive scrolls up).</summary>
+    public static Vector2 mouseScrollDelta => new(0f, System?.scrollThisFrame ?? 0f);
+
     public static bool GetKeyDown(KeyCode key) => key == KeyCode.Escape && System is { backThisFrame: true };
 }

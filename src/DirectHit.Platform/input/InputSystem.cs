@@ -13,6 +13,7 @@ internal sealed class InputSystem
 {
     internal Vector2 position;
     internal bool isDown, pressedThisFrame, releasedThisFrame, backThisFrame;
+    internal float scrollThisFrame;
     private GameObject? pressedObject;
     private Component[] scratch = new Component[8];
 
@@ -32,6 +33,7 @@ internal sealed class InputSystem
         pressedThisFrame = (source?.WentDown ?? false) || (down && !isDown);
         releasedThisFrame = (source?.WentUp ?? false) || (!down && isDown);
         backThisFrame = source?.BackPressed ?? false;
+        scrollThisFrame = source?.ScrollDelta ?? 0f;
 
         // an earlier press ends before a new one starts; a tap within one frame is a press, then its release
         if (isDown && releasedThisFrame) ReleasePressed();

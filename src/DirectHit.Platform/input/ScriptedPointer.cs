@@ -13,6 +13,11 @@ public sealed class ScriptedPointer : IPointerSource
 
     public bool WentUp { get; private set; }
 
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>Turns the wheel by <paramref name="notches"/> before the next frame (positive: away, scrolling up).</summary>
+    public void Scroll(float notches) => ScrollDelta += notches;
+
     public void Press(float x, float y)
     {
         Position = new Vector2(x, y);
@@ -34,5 +39,9 @@ public sealed class ScriptedPointer : IPointerSource
 
     public void PressBack() => BackPressed = true;
 
-    public void EndFrame() => BackPressed = WentDown = WentUp = false;
+    public void EndFrame()
+    {
+        BackPressed = WentDown = WentUp = false;
+        ScrollDelta = 0f;
+    }
 }

@@ -47,6 +47,8 @@ public abstract class Collider : Component
     internal Rigidbody? hostRigidbody;
     internal bool ownsHost;
     internal Vector3 hostPosition;
+    // the transform's change count when its pose or scale was last read (-1: never)
+    internal int hostChanges = -1, scaleChanges = -1, trackedChanges = -1;
     internal Quaternion hostRotation;
     internal bool materialSet;
     internal float appliedFriction, appliedBounciness;

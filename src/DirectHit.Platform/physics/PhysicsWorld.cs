@@ -61,6 +61,7 @@ internal sealed class PhysicsWorld : IDisposable
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedChanges = t.changes;
         // the Jitter body sits at the centre of mass; the object's transform keeps its own origin
         jb.Position = (rb.syncedPosition + rb.CenterOffset(rb.syncedRotation)).ToJ();
         jb.Orientation = rb.syncedRotation.ToJ();
@@ -124,7 +125,13 @@ internal sealed class PhysicsWorld : IDisposable
         bool changed = topology;
         foreach (var c in colliders)
         {
-            var scale = Vector3.Abs(c.transform.lossyScale);
+            var t = c.transform;
+            var scale = c.builtScale;
+            if (t.changes != c.scaleChanges)
+            {
+                scale = Vector3.Abs(t.lossyScale);
+                c.scaleChanges = t.changes;
+            }
             bool rebuilt = false;
             if (c.queryShape is null || scale != c.builtScale || c.Dimensions != c.builtDimensions ||
                 c.center != c.builtCenter || c.isTrigger != c.builtTrigger)
@@ -207,6 +214,7 @@ internal sealed class PhysicsWorld : IDisposable
         jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         jb.Tag = c;
         c.GetWorldPose(out c.hostPosition, out c.hostRotation);
+        c.hostChanges = c.transform.changes;
         jb.Position = c.hostPosition.ToJ();
         jb.Orientation = c.hostRotation.ToJ();
         jb.MotionType = MotionType.Static;
@@ -254,9 +262,11 @@ internal sealed class PhysicsWorld : IDisposable
 
     // ---------------------------------------------------------------- the step
 
-    internal void Step(float dt)
+    /// <summary>One step of <paramref name="dt"/>; with <paramref name="timings"/> its parts are timed from <paramref name="lap"/> on.</summary>
+    internal void Step(float dt, FrameTimings? timings, ref long lap)
     {
         if (disposed || dt <= 0f) return;
+        if (timings is not null) timings.FixedSteps++;
         Prepare();
         world.Gravity = Physics.gravity.ToJ();
 
@@ -265,20 +275,29 @@ internal sealed class PhysicsWorld : IDisposable
         bool stepWanted = retest;
         foreach (var rb in bodies) stepWanted |= Settle(rb, dt);
         foreach (var c in colliders) stepWanted |= MoveStaticHost(c);
+        foreach (var rb in bodies) SetCcd(rb, rb.fast && ReachesSomething(rb, dt));
 
+        if (timings is not null) lap = timings.Lap(FramePhase.PhysicsSettle, lap);
         // asleep, unpushed and unmoved, a step would leave everything as it is
         if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
             world.SubstepCount = Substeps;
             world.Step(dt, false);
+            if (timings is not null)
+            {
+                timings.JitterSteps++;
+                lap = timings.Lap(FramePhase.PhysicsJitter, lap);
+            }
             foreach (var rb in bodies) FollowBody(rb);
             foreach (var rb in bodies)
             {
                 if (rb.jitter is { MotionType: not MotionType.Static } jb) contacts.MarkPresent(jb);
             }
             contacts.EndStep();
+            if (timings is not null) lap = timings.Lap(FramePhase.PhysicsFollow, lap);
         }
         triggers.Update(colliders, triggerColliders, notifications.Pending, retest);
+        if (timings is not null) lap = timings.Lap(FramePhase.PhysicsTriggers, lap);
     }
 
     /// <summary>
@@ -317,16 +336,22 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         var t = rb.transform;
-        var position = t.position;
-        var rotation = t.rotation;
-        if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+        var rotation = rb.syncedRotation;
+        // an untouched transform is where the body left it
+        if (t.changes != rb.syncedChanges)
         {
-            jb.Position = (position + rb.CenterOffset(rotation)).ToJ();
-            jb.Orientation = rotation.ToJ();
-            rb.syncedPosition = position;
-            rb.syncedRotation = rotation;
-            // a body with no solid shape (a trigger's holder) collides with nothing in Jitter
-            changed |= jb.Shapes.Count > 0;
+            var position = t.position;
+            rotation = t.rotation;
+            rb.syncedChanges = t.changes;
+            if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+            {
+                jb.Position = (position + rb.CenterOffset(rotation)).ToJ();
+                jb.Orientation = rotation.ToJ();
+                rb.syncedPosition = position;
+                rb.syncedRotation = rotation;
+                // a body with no solid shape (a trigger's holder) collides with nothing in Jitter
+                changed |= jb.Shapes.Count > 0;
+            }
         }
 
         if (motion == MotionType.Static)
@@ -334,7 +359,7 @@ internal sealed class PhysicsWorld : IDisposable
             ClearPending(rb);
             rb.sleepRequest = rb.wakeRequest = false;
             rb.awakeInStep = false;
-            SetCcd(rb, jb, false);
+            rb.fast = false;
             return changed;
         }
 
@@ -361,17 +386,57 @@ internal sealed class PhysicsWorld : IDisposable
         rb.awakeInStep = jb.IsActive || changed;
 
         ApplyDrag(rb, jb, dt);
-        // a body that could cross a thin post within the step is swept through it by Jitter's continuous collision
+        // fast enough to cross something thin within the step
         float travel = (v.Length() + w.Length() * rb.reach) * dt;
-        SetCcd(rb, jb, motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f));
+        rb.fast = motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f);
         return changed;
     }
 
-    private static void SetCcd(Rigidbody rb, JRigidBody jb, bool on)
+    /// <summary>
+    /// Jitter's continuous collision, which stops a fast body at a thin post instead of letting it pass through,
+    /// costs a good deal per step: it is on only for the steps in which the body could reach something.
+    /// </summary>
+    private static void SetCcd(Rigidbody rb, bool on)
     {
-        if (rb.ccd == on) return;
+        if (rb.ccd == on || rb.jitter is not { } jb) return;
         rb.ccd = on;
         jb.EnableCcd = on;
+    }
+
+    /// <summary>
+    /// Whether the body's shapes, swept along a generous stretch of this step's motion, run into another solid shape
+    /// they are not touching yet.
+    /// </summary>
+    private bool ReachesSomething(Rigidbody rb, float dt)
+    {
+        var jb = rb.jitter!;
+        // half as far again as the velocity says, and the turn's reach: gravity, pushes and spin add to the path
+        var travel = jb.Velocity.ToV() * (dt * 1.5f);
+        var spin = new Vector3(jb.AngularVelocity.ToV().Length() * rb.reach * dt);
+        foreach (var own in colliders)
+        {
+            if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
+            own.GetWorldPose(out var p, out var q);
+            own.queryShape.CalculateBoundingBox(q.ToJ(), p.ToJ(), out var ownBox);
+            var ownMin = Vector3.Min(ownBox.Min.ToV(), ownBox.Min.ToV() + travel) - spin;
+            var ownMax = Vector3.Max(ownBox.Max.ToV(), ownBox.Max.ToV() + travel) + spin;
+            foreach (var other in colliders)
+            {
+                if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
+                // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
+                if (contacts.IsTouching(own.hostShape.ShapeId, other.hostShape.ShapeId)) continue;
+                other.GetWorldPose(out var po, out var qo);
+                var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
+                other.queryShape.CalculateBoundingBox(qo.ToJ(), po.ToJ(), out var otherBox);
+                var otherMin = Vector3.Min(otherBox.Min.ToV(), otherBox.Min.ToV() + otherTravel);
+                var otherMax = Vector3.Max(otherBox.Max.ToV(), otherBox.Max.ToV() + otherTravel);
+                if (ownMin.X > otherMax.X || ownMin.Y > otherMax.Y || ownMin.Z > otherMax.Z ||
+                    otherMin.X > ownMax.X || otherMin.Y > ownMax.Y || otherMin.Z > ownMax.Z) continue;
+                if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius,
+                        other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) && arrival > 0f) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Jitter damps once per step: v / (1 + drag × dt).</summary>
@@ -443,8 +508,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Moves a static collider's own body to it; true if it had moved.</summary>
     private static bool MoveStaticHost(Collider c)
     {
-        if (!c.ownsHost || c.host is null) return false;
+        if (!c.ownsHost || c.host is null || c.transform.changes == c.hostChanges) return false;
         c.GetWorldPose(out var position, out var rotation);
+        c.hostChanges = c.transform.changes;
         if (position == c.hostPosition && rotation == c.hostRotation) return false;
         c.hostPosition = position;
         c.hostRotation = rotation;
@@ -466,6 +532,7 @@ internal sealed class PhysicsWorld : IDisposable
         // read back: a parent's transform may round, and only game code moving it should count as a teleport
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedChanges = t.changes;
     }
 
     private void ScanContacts(TimeStep step)

@@ -102,11 +102,12 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
+    internal int syncedChanges = -1;
     internal bool shapesChanged;
     internal float halfThickness = 0.5f, reach;
     internal float appliedMass = -1f;
     internal RigidbodyConstraints appliedConstraints = (RigidbodyConstraints)(-1);
-    internal bool ccd;
+    internal bool ccd, fast;
 
     // How far the simulation moved it in the last step (not counting moves by game code), and whether it was awake then.
     internal Vector3 stepTravel;

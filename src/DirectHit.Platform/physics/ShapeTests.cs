@@ -32,10 +32,15 @@ internal static class ShapeTests
 
     /// <summary>
     /// Whether two shapes moving in straight lines by <paramref name="travelA"/> and <paramref name="travelB"/>
-    /// from the given poses touch somewhere along the way (turning is left out).
+    /// from the given poses touch somewhere along the way (turning is left out); <paramref name="arrival"/> is when,
+    /// from 0 (touching already) to 1 (the end of the travel).
     /// </summary>
     public static bool Sweep(RigidBodyShape a, Vector3 positionA, Quaternion rotationA, Vector3 travelA, float extentA,
-        RigidBodyShape b, Vector3 positionB, Quaternion rotationB, Vector3 travelB, float extentB)
+        RigidBodyShape b, Vector3 positionB, Quaternion rotationB, Vector3 travelB, float extentB) =>
+        Sweep(a, positionA, rotationA, travelA, extentA, b, positionB, rotationB, travelB, extentB, out _);
+
+    public static bool Sweep(RigidBodyShape a, Vector3 positionA, Quaternion rotationA, Vector3 travelA, float extentA,
+        RigidBodyShape b, Vector3 positionB, Quaternion rotationB, Vector3 travelB, float extentB, out float arrival)
     {
         var qa = rotationA.ToJ();
         var qb = rotationB.ToJ();
@@ -47,6 +52,7 @@ internal static class ShapeTests
         // the travels are velocities over one unit of time
         var status = NarrowPhase.Sweep(a, b, qa, qb, pa, pb, va, vb, still, still, extentA, extentB, 1f,
             out _, out _, out _, out float lambda);
+        arrival = lambda;
         return status == NarrowPhase.SweepStatus.Hit && lambda <= 1f;
     }
 }

@@ -37,7 +37,10 @@ public sealed class Image : Component
         set => fill = Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>False: the image is only drawn and never takes a press.</summary>
+    /// <summary>
+    /// False: the image is only drawn and never takes a press. A faded-out image (no opacity left, its own or its
+    /// groups') takes none either, so a hidden praise picture never steals the ball.
+    /// </summary>
     public bool raycastTarget { get; set; } = true;
 
     /// <summary>Draws the picture at its own shape, as large as fits and centred (icons on any rectangle).</summary>

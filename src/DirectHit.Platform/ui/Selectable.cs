@@ -18,6 +18,9 @@ public abstract class Selectable : Component
     /// <summary>Not interactable, itself or through a group above it.</summary>
     public Vector4 disabledColor { get; set; } = new(0.62f, 0.62f, 0.62f, 0.6f);
 
+    /// <summary>How much the control and its contents shrink while held (a look only: presses see the laid-out size).</summary>
+    public float pressedScale { get; set; } = 0.95f;
+
     /// <summary>True while a press that began on this control is held.</summary>
     public bool isPressed { get; internal set; }
 

@@ -25,6 +25,9 @@ public sealed class Text : Component
     /// <summary>Distance between baselines as a multiple of <see cref="fontSize"/>.</summary>
     public float lineSpacing { get; set; } = 1.15f;
 
+    /// <summary>Shrinks the font (never grows it) so every line fits the widget's rectangle.</summary>
+    public bool bestFit { get; set; }
+
     /// <summary>Labels let presses through unless asked, so a score over the field never steals the ball.</summary>
     public bool raycastTarget { get; set; }
 

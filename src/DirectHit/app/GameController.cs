@@ -23,6 +23,8 @@ public sealed class GameController : Component
 
     public static GameController? instance;
 
+    static GameController() => ProcessState.Register(() => instance = null);
+
     public AdManager ad = null!;
     public FirebaseManager fb = null!;
     public MainMenu menu = null!;

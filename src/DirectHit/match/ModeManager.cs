@@ -10,6 +10,15 @@ public sealed class ModeManager : Component
 
     public static ModeManager? instance;
 
+    static ModeManager() => ProcessState.Register(() =>
+    {
+        instance = null;
+        StartGame = null;
+    });
+
+    /// <summary>How many listen to <see cref="StartGame"/> now.</summary>
+    public static int StartGameListeners => StartGame?.GetInvocationList().Length ?? 0;
+
     protected override void Awake()
     {
         // the first one alive stays; one brought by a later scene removes itself, leaving its object be

@@ -18,7 +18,7 @@ public static class EffectsBuilder
     /// <summary>Below the HUD's canvas, so its controls stay on top of the effects.</summary>
     public const int CanvasOrder = -10;
 
-    public const float MessageFontSize = 130f;
+    public const float MessageFontSize = 110f;
 
     private static readonly Vector4 MessageColor = new(1f, 0.96f, 0.62f, 1f);
     private static readonly Vector4 LabelColor = new(1f, 1f, 1f, 1f);
@@ -42,7 +42,8 @@ public static class EffectsBuilder
         fx.Txtgroups = new CanvasGroup[MessageSlots];
         for (int i = 0; i < MessageSlots; i++) fx.Txtgroups[i] = MessageSlot(messages.transform, i);
 
-        var praise = Widget(new GameObject("ImgMessage", root), new Vector2(0f, 430f), new Vector2(840f, 289f));
+        // under the stumps and the points, clear of the bars at the top
+        var praise = Widget(new GameObject("ImgMessage", root), new Vector2(0f, -250f), new Vector2(760f, 261f));
         fx.ImgMessage = praise.gameObject.AddComponent<Image>();
         fx.ImgMessage.raycastTarget = false;
         fx.GoodMsg = EffectArt.Praise;
@@ -90,7 +91,8 @@ public static class EffectsBuilder
     // The bar's group fades it; the middle rectangle pulses; the fill grows in thirds.
     private static Image StreakBar(Transform root)
     {
-        var bar = TopWidget(new GameObject("StreakBar", root), new Vector2(0f, -330f), new Vector2(620f, 140f));
+        // below the score and the time attack's clock
+        var bar = TopWidget(new GameObject("StreakBar", root), new Vector2(0f, -400f), new Vector2(620f, 140f));
         var group = bar.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         group.blocksRaycasts = false;
@@ -117,28 +119,29 @@ public static class EffectsBuilder
         return fill;
     }
 
-    // The swing runs 0 to 50 to the right of the holder's place, so the whole indicator sits 25 to the left.
+    // One row under the streak bar: the word, then the arrows, which swing 0 to 50 to the right of their place.
     private static (CanvasGroup, RectTransform) WindIndicator(Transform root)
     {
-        var wind = TopWidget(new GameObject("WindEffect", root), new Vector2(-25f, -500f), new Vector2(420f, 170f));
+        var wind = TopWidget(new GameObject("WindEffect", root), new Vector2(-25f, -530f), new Vector2(540f, 100f));
         var group = wind.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         group.interactable = false;
         wind.gameObject.SetActive(false);
 
-        var label = Widget(new GameObject("WindLabel", wind.transform), new Vector2(25f, 58f), new Vector2(420f, 56f));
+        var label = Widget(new GameObject("WindLabel", wind.transform), new Vector2(-190f, 0f), new Vector2(160f, 60f));
         var text = label.gameObject.AddComponent<Text>();
         text.text = "WIND";
-        text.fontSize = 46f;
+        text.fontSize = 44f;
         text.color = LabelColor;
+        text.alignment = TextAnchor.MiddleRight;
         text.outline = true;
 
-        var holder = Widget(new GameObject("ArrowHolder", wind.transform), Vector2.Zero, new Vector2(300f, 100f));
+        var holder = Widget(new GameObject("ArrowHolder", wind.transform), new Vector2(40f, 0f), new Vector2(260f, 90f));
         // child 0 always shows; 1 and 2 join it for stronger winds
-        float[] xs = { 0f, -86f, 86f };
+        float[] xs = { 0f, -80f, 80f };
         for (int i = 0; i < xs.Length; i++)
         {
-            var arrow = Widget(new GameObject("Arrow" + i, holder.transform), new Vector2(xs[i], -28f), new Vector2(100f, 88f));
+            var arrow = Widget(new GameObject("Arrow" + i, holder.transform), new Vector2(xs[i], 0f), new Vector2(90f, 79f));
             var image = arrow.gameObject.AddComponent<Image>();
             image.sprite = EffectArt.WindArrow;
             image.raycastTarget = false;

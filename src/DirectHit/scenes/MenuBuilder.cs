@@ -39,7 +39,7 @@ public static class MenuBuilder
     public const float MusicMinDecibels = -80f;
     public const float MusicMaxDecibels = 0f;
 
-    public static readonly Vector4 SelectedColor = new(1f, 0.78f, 0.2f, 1f);
+    public static readonly Vector4 SelectedColor = new(0.92f, 0.5f, 0.1f, 1f);
     public static readonly Vector4 NormalColor = new(0.16f, 0.27f, 0.48f, 0.96f);
 
     private static readonly string[] ModeNames = { "Time Attack", "Classic", "Single" };
@@ -51,10 +51,10 @@ public static class MenuBuilder
         var root = Fill(Menu, parent);
         menu.mainMenu = root.AddComponent<CanvasGroup>();
         // the top of the screen darkens a little so the title reads over the sky
-        Box("TitleBand", root.transform, new(0.5f, 1f), Vector2.Zero, new(1080f, 420f), new Vector4(0.03f, 0.07f, 0.16f, 0.55f),
+        Box("TitleBand", root.transform, new(0.5f, 1f), Vector2.Zero, new(2f * Bleed, 460f), new Vector4(0.03f, 0.07f, 0.16f, 0.55f),
             new Vector2(0.5f, 1f)).raycastTarget = false;
-        Label("Title", root.transform, new(0.5f, 1f), new(0f, -170f), new(1000f, 200f), 150f, Gold, "DirectHit", outline: true);
-        Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -300f), new(1000f, 70f), 44f, White,
+        Label("Title", root.transform, new(0.5f, 1f), new(0f, -250f), new(1000f, 200f), 150f, Gold, "DirectHit", outline: true);
+        Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -370f), new(1000f, 70f), 44f, White,
             "Hit the stumps before he makes his ground", outline: true);
 
         BuildHolders(menu, root.transform);
@@ -63,9 +63,9 @@ public static class MenuBuilder
         play.onClick.AddListener(menu.PlayGame);
         menu.playButton = play.gameObject;
 
-        Button(SettingsButton, root.transform, new(1f, 1f), new(-90f, -90f), new(130f, 130f), Blue, "Set", 44f)
+        Button(SettingsButton, root.transform, new(1f, 1f), new(-170f, -80f), new(300f, 110f), Blue, "Settings", 46f)
             .onClick.AddListener(menu.ShowSettings);
-        Button(LeaderboardButton, root.transform, new(0f, 1f), new(90f, -90f), new(130f, 130f), Blue, "Top", 44f)
+        Button(LeaderboardButton, root.transform, new(0f, 1f), new(170f, -80f), new(300f, 110f), Blue, "Scores", 46f)
             .onClick.AddListener(menu.ShowLeaderboard);
         Button(ShopButton, root.transform, new(0.5f, 0f), new(-340f, 300f), new(300f, 120f), Blue, "Shop")
             .onClick.AddListener(menu.OpenShop);
@@ -131,6 +131,7 @@ public static class MenuBuilder
     {
         var popUp = PopUp(LeaderboardPopUp, parent, new(900f, 1300f), 0.8f, out var dialog);
         Label("Title", dialog, new(0.5f, 1f), new(0f, -90f), new(840f, 120f), 84f, Gold, "Leaderboard", outline: true);
+        LeaderboardPanelBuilder.Build(dialog);
         Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-200f, 110f), new(360f, 130f), Blue, "More")
             .onClick.AddListener(menu.LoadMoreLeaderboard);
         Button(CloseLeaderboardButton, dialog, new(0.5f, 0f), new(200f, 110f), new(360f, 130f), Green, "Close")

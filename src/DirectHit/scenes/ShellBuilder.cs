@@ -1,7 +1,7 @@
 using DirectHit.App;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
-using DirectHit.Services;
 using static DirectHit.Scenes.ShellWidgets;
 
 namespace DirectHit.Scenes;
@@ -27,7 +27,8 @@ public static class ShellBuilder
     /// Builds the kept object and brings it to life. It is put together while inactive, so that it wakes with
     /// every reference in place, whether or not a scene is being built.
     /// </summary>
-    public static GameController Build()
+    /// <param name="options">The launch options the services answer by (the adverts' <c>--ads</c>); the defaults when null.</param>
+    public static GameController Build(LaunchOptions? options = null)
     {
         var root = new GameObject(Root);
         root.SetActive(false);
@@ -37,8 +38,8 @@ public static class ShellBuilder
         var controller = root.AddComponent<GameController>();
         var menu = root.AddComponent<MainMenu>();
         controller.menu = menu;
-        controller.ad = root.AddComponent<AdManager>();
-        controller.fb = root.AddComponent<FirebaseManager>();
+        ServicesBuilder.Attach(root, options ?? new LaunchOptions());
+        root.AddComponent<DesktopPause>();
 
         MenuBuilder.Build(menu, root.transform);
         BuildMessage(controller, root.transform);
@@ -66,7 +67,7 @@ public static class ShellBuilder
 
     private static void BuildLoading(GameController controller, Transform parent)
     {
-        var screen = Fill(Loading, parent);
+        var screen = Cover(Loading, parent);
         screen.AddComponent<Image>().color = new Vector4(0.03f, 0.07f, 0.16f, 1f);
         controller.loadingUI = screen.AddComponent<CanvasGroup>();
         Label("Caption", screen.transform, new(0.5f, 0.5f), Vector2.Zero, new(900f, 140f), 80f, White, "Loading...", outline: true);
@@ -75,7 +76,7 @@ public static class ShellBuilder
 
     private static void BuildSplash(GameController controller, Transform parent)
     {
-        var screen = Fill(Splash, parent);
+        var screen = Cover(Splash, parent);
         screen.AddComponent<Image>().color = SplashColor;
         controller.SplashScreen = screen.AddComponent<CanvasGroup>();
         Label("Title", screen.transform, new(0.5f, 0.5f), new(0f, 120f), new(1000f, 220f), 170f, Gold, "DirectHit", outline: true);

@@ -35,6 +35,20 @@ internal static class ShellWidgets
         return obj;
     }
 
+    /// <summary>
+    /// Canvas units a full-screen layer reaches past its parent on every side. The canvas keeps its portrait shape
+    /// inside any window, so a layer that must hide the game (splash, loading, backdrops) spills over its edges.
+    /// </summary>
+    public const float Bleed = 10000f;
+
+    /// <summary>A widget that fills its parent and the window beyond it.</summary>
+    public static GameObject Cover(string name, Transform parent)
+    {
+        var obj = Fill(name, parent);
+        obj.GetComponent<RectTransform>()!.sizeDelta = new Vector2(2f * Bleed, 2f * Bleed);
+        return obj;
+    }
+
     public static void Stretch(RectTransform rect)
     {
         rect.anchorMin = Vector2.Zero;
@@ -83,7 +97,7 @@ internal static class ShellWidgets
     /// </summary>
     public static GameObject PopUp(string name, Transform parent, Vector2 dialogSize, float backdropAlpha, out Transform dialog)
     {
-        var popUp = Fill(name, parent);
+        var popUp = Cover(name, parent);
         popUp.AddComponent<Image>().color = new Vector4(0f, 0f, 0f, backdropAlpha);
         var panel = Box("Dialog", popUp.transform, new(0.5f, 0.5f), Vector2.Zero, dialogSize, Panel);
         dialog = panel.transform;
@@ -103,23 +117,15 @@ internal static class ShellWidgets
         return toggle;
     }
 
-    /// <summary>A horizontal slider: a track, its filled part and a knob.</summary>
+    /// <summary>A horizontal slider at the top value: a track, its filled part and a knob.</summary>
     public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, float width,
         float minValue, float maxValue)
     {
-        var obj = Widget(name, parent, anchor, position, new(width, 70f));
-        var slider = obj.AddComponent<Slider>();
-        var track = Box("Background", obj.transform, new(0.5f, 0.5f), Vector2.Zero, new(width, 24f), PanelLight);
-        track.raycastTarget = false;
-        var fillArea = Widget("Fill Area", obj.transform, new(0.5f, 0.5f), Vector2.Zero, new(width, 24f));
-        var fill = Box("Fill", fillArea.transform, new(0f, 0.5f), Vector2.Zero, new(0f, 24f), Gold, new Vector2(0f, 0.5f));
-        fill.raycastTarget = false;
-        var handle = Box("Handle", obj.transform, new(0f, 0.5f), Vector2.Zero, new(64f, 64f), White);
-        handle.raycastTarget = false;
-        slider.fillRect = fill.GetComponent<RectTransform>();
-        slider.handleRect = handle.GetComponent<RectTransform>();
-        slider.minValue = minValue;
-        slider.maxValue = maxValue;
+        var slider = UiBuilder.Slider(parent, name, new Vector2(width, 30f), minValue: minValue, maxValue: maxValue,
+            value: maxValue, trackColor: PanelLight, fillColor: Gold, knobColor: White);
+        var rect = slider.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.anchoredPosition = position;
         return slider;
     }
 }

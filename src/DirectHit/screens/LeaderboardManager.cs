@@ -17,7 +17,7 @@ public sealed partial class LeaderboardManager : Component
     private const float FadeSeconds = 0.5f;
 
     public PlayerHolder[] topPlayers = [];
-    public PlayerDetails[] players = [];
+    public PlayerDetails[] players = [new(), new(), new(), new(), new(), new(), new(), new()];
     public PlayerHolder Me = null!;
     public PlayerDetails myDetails = new();
     public GameObject LoadingPanel = null!;
@@ -25,16 +25,15 @@ public sealed partial class LeaderboardManager : Component
     public GameObject NotAvailable = null!;
     public GameObject[] SelectedImg = [];
 
-    protected override void Awake()
+    // The panel may sit inside a pop-up that stays hidden (and so asleep) while the client writes to it, so the
+    // records exist from the start and grow on use to match the rows the scene gave.
+    private void EnsureRecords()
     {
-        // the client writes eight records whatever the scene holds
         int need = Math.Max(TopRows, topPlayers.Length);
-        if (players.Length < need)
-        {
-            var grown = new PlayerDetails[need];
-            for (int i = 0; i < need; i++) grown[i] = i < players.Length && players[i] is not null ? players[i] : new PlayerDetails();
-            players = grown;
-        }
+        if (players.Length >= need && Array.IndexOf(players, null) < 0) return;
+        var grown = new PlayerDetails[Math.Max(need, players.Length)];
+        for (int i = 0; i < grown.Length; i++) grown[i] = i < players.Length && players[i] is not null ? players[i] : new PlayerDetails();
+        players = grown;
     }
 
     public void SelectType(int type)
@@ -45,6 +44,7 @@ public sealed partial class LeaderboardManager : Component
 
     public void LoadPlayer()
     {
+        EnsureRecords();
         for (int i = 0; i < topPlayers.Length; i++)
         {
             topPlayers[i].InitialisePlayer(PlaceholderPosition, PlaceholderName, PlaceholderPoints);
@@ -59,6 +59,7 @@ public sealed partial class LeaderboardManager : Component
 
     public void FillPlayers(int index)
     {
+        EnsureRecords();
         for (int i = 0; i < topPlayers.Length; i++)
         {
             if (i < index) topPlayers[i].InitialisePlayer(players[i].Position, players[i].Name, players[i].Points);

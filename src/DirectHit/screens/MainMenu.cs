@@ -3,6 +3,7 @@ using DirectHit.Match;
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Device;
 using DirectHit.Platform.Input;
+using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Platform.Storage;
 using DirectHit.Platform.Tween;
 using DirectHit.Platform.UI;
@@ -123,15 +124,7 @@ public sealed class MainMenu : Component
         mainMenu.blocksRaycasts = false;
         selectedMode = index;
         AnimateHolders(index);
-        LoadModeScene(index);
-    }
-
-    // what the mode bridge does with a menu index: load its scene behind the menu and report it
-    private static void LoadModeScene(int index)
-    {
-        if (MenuModes.SceneFor(index) is not { } scene || Controller is not { } c) return;
-        c.LoadScene(scene);
-        c.fb?.LogEvent(scene);
+        if (ModeManager.instance.IsAlive()) ModeManager.instance.SelectMode(index);
     }
 
     public void AnimateHolders(int selected)
@@ -285,7 +278,8 @@ public sealed class MainMenu : Component
     public void Mute()
     {
         if (!UIInput) return;
-        Controller?.fb?.LogEvent("Sound_Muted");
+        // straight to the analytics client, past the readiness gate
+        Analytics.LogEvent("Sound_Muted");
         PlayButtonSound();
         AudioListener.pause = !AudioListener.pause;
         PlayerPrefs.SetInt(MutePreference, AudioListener.pause ? 1 : 0);

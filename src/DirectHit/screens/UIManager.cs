@@ -25,6 +25,19 @@ public sealed class UIManager : Component
     public static event Action? EnablePowerUp;
     public static event Action? UseReward;
 
+    static UIManager() => ProcessState.Register(() =>
+    {
+        GamePause = null;
+        PowerUp = null;
+        EnablePowerUp = null;
+        UseReward = null;
+    });
+
+    /// <summary>How many listen to the HUD's four events now, all told.</summary>
+    public static int EventListeners =>
+        (GamePause?.GetInvocationList().Length ?? 0) + (PowerUp?.GetInvocationList().Length ?? 0) +
+        (EnablePowerUp?.GetInvocationList().Length ?? 0) + (UseReward?.GetInvocationList().Length ?? 0);
+
     public GameObject pauseUI = null!;
     public GameObject CountdownUI = null!;
     public GameObject GameOverUI = null!;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DirectHit.Match;
+using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Platform.Sdk.Games;
 using DirectHit.Screens;
 
@@ -9,6 +10,8 @@ namespace DirectHit.Services;
 public sealed class PlayConsoleManager : Component
 {
     public static PlayConsoleManager? instance;
+
+    static PlayConsoleManager() => ProcessState.Register(() => instance = null);
 
     public bool isConnectedToGooglePlay;
     public LeaderboardManager leadBoard = null!;
@@ -115,7 +118,7 @@ public sealed class PlayConsoleManager : Component
         try
         {
             client!.LoadScores(board!, LeaderboardStart.TopScores, LeaderboardManager.TopRows,
-                LeaderboardCollection.Public, LeaderboardTimeSpan.AllTime, data => TopScoresLoaded(board!, data));
+                LeaderboardCollection.Public, LeaderboardTimeSpan.AllTime, TopScoresLoaded);
         }
         catch (Exception e)
         {
@@ -123,10 +126,10 @@ public sealed class PlayConsoleManager : Component
         }
     }
 
-    private void TopScoresLoaded(string board, LeaderboardScoreData data)
+    private void TopScoresLoaded(LeaderboardScoreData data)
     {
-        // a board left for another tab while it loaded must not write over the one shown now
-        if (board != type || !leadBoard.IsAlive()) return;
+        // an earlier tab's answers still land (the client answers in order, so the last tab's land last)
+        if (!leadBoard.IsAlive()) return;
         if (!data.valid)
         {
             leadBoard.PlayerLoaded(false);
@@ -144,12 +147,12 @@ public sealed class PlayConsoleManager : Component
             row.Position = scores[i].rank.ToString(CultureInfo.InvariantCulture);
         }
         var asked = userIds;
-        client!.LoadUsers(asked, profiles => NamesLoaded(board, asked, profiles));
+        client!.LoadUsers(asked, profiles => NamesLoaded(asked, profiles));
     }
 
-    private void NamesLoaded(string board, string[] asked, UserProfile[] profiles)
+    private void NamesLoaded(string[] asked, UserProfile[] profiles)
     {
-        if (board != type || !leadBoard.IsAlive()) return;
+        if (!leadBoard.IsAlive()) return;
         for (int i = 0; i < LeaderboardManager.TopRows && i < asked.Length; i++)
         {
             if (Find(profiles, asked[i]) is { } profile) leadBoard.players[i].Name = profile.userName;
@@ -171,12 +174,12 @@ public sealed class PlayConsoleManager : Component
         client.LoadScores(board, LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Public,
             LeaderboardTimeSpan.AllTime, data =>
             {
-                if (board != type || !leadBoard.IsAlive() || data.playerScore is not { } own) return;
+                if (!leadBoard.IsAlive() || data.playerScore is not { } own) return;
                 leadBoard.myDetails.Points = own.value.ToString(CultureInfo.InvariantCulture);
                 leadBoard.myDetails.Position = own.rank.ToString(CultureInfo.InvariantCulture);
                 client.LoadUsers([own.userID], profiles =>
                 {
-                    if (board != type || !leadBoard.IsAlive()) return;
+                    if (!leadBoard.IsAlive()) return;
                     if (Find(profiles, own.userID) is { } profile) leadBoard.myDetails.Name = profile.userName;
                     leadBoard.FillMyDetails();
                 });
@@ -205,6 +208,7 @@ public sealed class PlayConsoleManager : Component
             return false;
         }
         Social.ShowLeaderboardUI(type);
+        Analytics.LogEvent("LeaderboardOpened");
         return true;
     }
 

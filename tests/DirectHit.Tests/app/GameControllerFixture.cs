@@ -1,7 +1,6 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Platform.Host;
-using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 using DirectHit.Screens;
 
@@ -26,31 +25,23 @@ public sealed class GameControllerFixture : IDisposable
 
     /// <param name="dataDir">A data folder to launch on (kept after the test); a fresh one when null.</param>
     /// <param name="beforeLaunch">Runs once the runtime exists and before the kept object is built.</param>
-    public GameControllerFixture(string? dataDir = null, Action? beforeLaunch = null, int seed = 1)
+    /// <param name="ads">How the house adverts answer; failing ones close the splash at once.</param>
+    /// <param name="waitForMenu">Steps until the splash has gone and the menu takes presses.</param>
+    public GameControllerFixture(string? dataDir = null, Action? beforeLaunch = null, int seed = 1, string ads = "fail",
+        bool waitForMenu = true)
     {
         Host = new HeadlessHost(seed, dataDir);
-        RegisterScenes(Host.Runtime);
+        GameScenes.Register(Host.Runtime);
         beforeLaunch?.Invoke();
         Action<bool> started = Starts.Add;
         ModeManager.StartGame += started;
         unsubscribe.Add(() => ModeManager.StartGame -= started);
-        Controller = ShellBuilder.Build();
+        Assert.True(LaunchOptions.TryParse(["--ads", ads], out var options, out _));
+        Controller = ShellBuilder.Build(options);
         Menu = Controller.menu;
         Host.Runtime.LoadSceneNow(0);
         Host.Step(Frame);
-    }
-
-    private static void RegisterScenes(Runtime runtime)
-    {
-        GameScenes.Register(runtime);
-        foreach (var name in new[] { MenuModes.EndlessModeScene, MenuModes.TimeModeScene, MenuModes.SingleModeScene })
-        {
-            runtime.AddScene(name, () =>
-            {
-                PitchScene.Build();
-                new GameObject("ModeManager").AddComponent<ModeManager>();
-            });
-        }
+        if (waitForMenu) Assert.True(Host.StepUntil(() => !Controller.SplashScreen.gameObject.activeSelf, 6f, Frame));
     }
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
@@ -69,22 +60,10 @@ public sealed class GameControllerFixture : IDisposable
         Find(name).GetComponent<T>() ?? throw new InvalidOperationException($"{name} has no {typeof(T).Name}.");
 
     /// <summary>Presses and releases the widget of that name where it is drawn, one frame each.</summary>
-    public void Press(string name)
-    {
-        var obj = Find(name);
-        Assert.True(obj.activeInHierarchy, $"{name} is not shown");
-        if (obj.GetComponent<Button>() is { } button) button.onClick.Invoke();
-        else if (obj.GetComponent<Toggle>() is { } toggle) toggle.isOn = !toggle.isOn;
-        Host.Step(Frame);
-        Host.Step(Frame);
-    }
+    public void Press(string name) => Host.Click(name);
 
-    /// <summary>Puts the slider of that name to a value as a drag on it would.</summary>
-    public void Slide(string name, float value)
-    {
-        Find<Slider>(name).value = value;
-        Host.Step(Frame);
-    }
+    /// <summary>Drags the slider of that name's knob to a value with the pointer.</summary>
+    public void Slide(string name, float value) => Host.DragSlider(name, value);
 
     public void PressBack()
     {

@@ -11,7 +11,7 @@ namespace DirectHit.Tests.App;
 
 public sealed class GameControllerTests : IDisposable
 {
-    private readonly GameControllerFixture game = new();
+    private GameControllerFixture game = new();
 
     public void Dispose() => game.Dispose();
 
@@ -27,18 +27,27 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_first_launch_writes_a_fresh_profile_and_shows_the_splash_until_the_advert_step_closes_it()
+    public void A_first_launch_writes_a_fresh_profile()
     {
         Assert.Same(game.Controller, GameController.instance);
         Assert.True(File.Exists(SaveFile.Path));
         Assert.True(Stored().Tutorial);
         Assert.True(game.Controller.isHome);
-        Assert.True(Splash.activeSelf);
+    }
 
-        game.Controller.CloseSplashScreen();
-        game.Seconds(0.25f);
-        Assert.InRange(game.Controller.SplashScreen.alpha, 0.01f, 0.99f);
-        game.Seconds(0.3f);
+    [Theory]
+    // the house service starts in 0.1-0.3 s and answers a load in 0.5-1.5 s; the splash takes 0.5 s to fade
+    [InlineData("fail", 0.1f, 2.4f)]   // a failed load closes it at once
+    [InlineData("never", 5.1f, 6.0f)]  // no answer: the 5 s limit closes it
+    [InlineData("ok", 3.5f, 5.4f)]     // an app-open card for 3 s first
+    public void The_splash_stays_up_until_the_advert_step_is_over(string ads, float stillUpAt, float goneBy)
+    {
+        game.Dispose();
+        game = new GameControllerFixture(ads: ads, waitForMenu: false);
+        game.Seconds(stillUpAt);
+        Assert.True(Splash.activeSelf);
+        Assert.Equal(1f, game.Controller.SplashScreen.alpha);
+        game.Seconds(goneBy - stillUpAt);
         Assert.False(Splash.activeSelf);
     }
 
@@ -79,6 +88,8 @@ public sealed class GameControllerTests : IDisposable
     {
         game.Press(MenuBuilder.LeaderboardButton);
         game.Seconds(0.6f);
+        // the full list needs a signed-in player
+        DirectHit.Services.PlayConsoleManager.instance!.isConnectedToGooglePlay = false;
         game.Press(MenuBuilder.MoreLeaderboardButton);
         AssertMessage("Please Try Again Later!", warning: true);
 

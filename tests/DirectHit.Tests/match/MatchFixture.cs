@@ -22,10 +22,16 @@ public sealed class MatchFixture : IDisposable
     public RunnerManager Runner { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
 
-    public MatchFixture(string scene = GameScenes.Endless, int seed = 1)
+    /// <param name="shell">Builds the kept object (controller, menu, services) first, as a launch does.</param>
+    /// <param name="beforeLoad">Runs after the kept object is built and before the scene loads.</param>
+    /// <param name="options">The launch options the kept object's services answer by.</param>
+    public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, bool shell = false,
+        Action? beforeLoad = null, LaunchOptions? options = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, dataDir);
         GameScenes.Register(Host.Runtime);
+        if (shell) ShellBuilder.Build(options);
+        beforeLoad?.Invoke();
         Host.Runtime.LoadSceneNow(scene);
         Refresh();
         Host.Step(Frame);
@@ -71,10 +77,7 @@ public sealed class MatchFixture : IDisposable
     /// <summary>Presses a HUD button where it is drawn.</summary>
     public void Press(string widget)
     {
-        var button = Named(widget).GetComponent<Button>()!;
-        Assert.True(button.gameObject.activeInHierarchy, $"{widget} is not shown");
-        button.onClick.Invoke();
-        Host.Step(Frame);
+        Host.Click(widget);
     }
 
     /// <summary>A new game without a power-up, through the countdown to the ball in hand.</summary>

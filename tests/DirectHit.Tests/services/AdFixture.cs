@@ -1,6 +1,7 @@
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.Sdk.Analytics;
+using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 using DirectHit.Screens;
 using DirectHit.Services;
@@ -33,12 +34,31 @@ internal sealed class AdFixture : IDisposable
             Service = Kept.GetComponent<HouseAds>()!;
             Analytics = Kept.GetComponent<LocalAnalytics>()!;
             configure?.Invoke(Service, Analytics);
-            Button = new GameObject("RewardButton").AddComponent<RewardLoader>();
+            Button = BuildRewardButton();
         });
         Ad.closeSplash = () => SplashCloses.Add(Time.unscaledTime);
     }
 
-    public float Now => Time.unscaledTime;
+    private static RewardLoader BuildRewardButton()
+    {
+        var canvas = UiBuilder.Canvas("Hud", sortingOrder: 10);
+        var button = UiBuilder.Rect(canvas.transform, "RewardButton", new Vector2(600f, 200f)).gameObject.AddComponent<RewardLoader>();
+        button.LoadingUI = UiBuilder.Group(button.transform, "Loading");
+        button.LoadingImg = UiBuilder.Image(button.LoadingUI.transform, "Ring", null, new Vector2(120f, 120f));
+        button.LoadingImg.type = ImageType.Filled;
+        button.RewardBtnUI = UiBuilder.Group(button.transform, "Ready");
+        button.NotLoaded = UiBuilder.Group(button.transform, "NotAvailable");
+        button.LoadingUI.gameObject.SetActive(false);
+        button.NotLoaded.gameObject.SetActive(false);
+        return button;
+    }
+
+    /// <summary>Which of its states the reward button shows: loading, ready, not available, or hidden.</summary>
+    public string ButtonState =>
+        !Button.gameObject.activeSelf ? "hidden" :
+        Button.NotLoaded!.gameObject.activeSelf ? (Button.RewardBtnUI!.gameObject.activeSelf ? "mixed" : "not available") :
+        Button.RewardBtnUI!.gameObject.activeSelf ? "ready" :
+        Button.LoadingUI!.gameObject.activeSelf ? "loading" : "blank";
 
     /// <summary>Steps frames until the advert service has started (or refused to).</summary>
     public void StepPastStart() => Host.StepSeconds(0.35f);
@@ -47,8 +67,12 @@ internal sealed class AdFixture : IDisposable
 
     public bool StepUntilCard(AdFormat format, float maxSeconds = 3f) => Host.StepUntil(() => Card(format) is not null, maxSeconds);
 
-    /// <summary>Presses the card's close button.</summary>
-    public void Close(AdCard card) => card.closeButton.onClick.Invoke();
+    /// <summary>Taps the card's close button where it is drawn.</summary>
+    public void Close(AdCard card)
+    {
+        Assert.Same(card.closeButton.gameObject, Host.FindWidget(AdCard.CloseName));
+        Host.Click(AdCard.CloseName);
+    }
 
     public void Dispose() => Host.Dispose();
 }

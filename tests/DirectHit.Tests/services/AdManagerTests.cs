@@ -135,11 +135,13 @@ public class AdManagerTests
         var f = new AdFixture("ok");
         Assert.True(f.Host.StepUntil(() => f.SplashCloses.Count > 0, 6f));
         f.Ad.InitRewardButton(f.Button);
-        Assert.False(f.Button.gameObject.activeSelf);
+        Assert.Equal("hidden", f.ButtonState);
         f.Ad.RequestRewardAD();
-        Assert.True(f.Button.gameObject.activeSelf);
+        Assert.Equal("loading", f.ButtonState);
         Assert.False(f.Ad.rewardAdLoaded);
         Assert.True(f.Host.StepUntil(() => f.Ad.rewardAdLoaded, 2f));
+        f.Host.StepSeconds(0.6f);
+        Assert.Equal("ready", f.ButtonState);
         return f;
     }
 
@@ -151,7 +153,7 @@ public class AdManagerTests
         Time.timeScale = 0f;
         f.Ad.ShowRewardAd(earned => results.Add((earned, Environment.CurrentManagedThreadId)));
         Assert.False(f.Ad.rewardAdLoaded);
-        Assert.False(f.Button.gameObject.activeSelf);
+        Assert.Equal("hidden", f.ButtonState);
         var card = Assert.Single(f.Service.cards);
         Assert.Equal(AdFormat.Rewarded, card.format);
         Assert.Equal("Reward in 5", card.countdown.text);
@@ -185,8 +187,28 @@ public class AdManagerTests
         f.Ad.InitRewardButton(f.Button);
         f.Ad.RequestRewardAD();
         Assert.Same(loaded, f.Service.RewardedAd);
-        Assert.True(f.Button.gameObject.activeSelf);
+        Assert.Equal("ready", f.ButtonState);
         Assert.True(f.Ad.rewardAdLoaded);
+    }
+
+    [Theory]
+    [InlineData("ok", "ready")]
+    [InlineData("fail", "not available")]
+    [InlineData("never", "loading")]
+    public void The_reward_button_follows_the_rewarded_load(string ads, string state)
+    {
+        using var f = new AdFixture(ads);
+        f.StepPastStart();
+        f.Ad.InitRewardButton(f.Button);
+        f.Ad.RequestRewardAD();
+        Assert.Equal("loading", f.ButtonState);
+        f.Host.StepSeconds(3f);
+        Assert.Equal(state, f.ButtonState);
+        Assert.Equal(ads == "ok", f.Ad.rewardAdLoaded);
+
+        // the next request tries again; a failed one shows the spinner while it does
+        f.Ad.RequestRewardAD();
+        Assert.Equal(ads == "ok" ? "ready" : "loading", f.ButtonState);
     }
 
     [Theory]
@@ -203,7 +225,7 @@ public class AdManagerTests
         Assert.False(f.Ad.rewardAdLoaded);
         var results = new List<bool>();
         f.Ad.ShowRewardAd(results.Add);
-        Assert.False(f.Button.gameObject.activeSelf);
+        Assert.Equal("hidden", f.ButtonState);
         f.Host.StepSeconds(8f);
         Assert.Empty(results);
         Assert.Null(f.Card(AdFormat.Rewarded));

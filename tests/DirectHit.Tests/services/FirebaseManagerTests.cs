@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using DirectHit.Platform.Sdk.Analytics;
+using DirectHit.Platform.Host;
+using DirectHit.Scenes;
 using DirectHit.Services;
 
 namespace DirectHit.Tests.Services;
@@ -106,8 +108,37 @@ public class FirebaseManagerTests : IDisposable
         File.Move(Path.Combine(inbox, "a.tmp"), Path.Combine(inbox, "a" + LocalAnalytics.MessageExtension));
         Assert.True(StepUntil(f, () => lines.Any(l => l.StartsWith(FirebaseManager.MessageLogPrefix, StringComparison.Ordinal))));
 
-        Assert.Equal(["Received Registration Token: ", "Received a new message from: Coach [2J"], lines.ToArray());
+        Assert.Equal(["Received Registration Token: ", "Received a new message from: Coach [2J"],
+            lines.Where(l => l.StartsWith("Received", StringComparison.Ordinal)));
         Assert.Empty(Directory.GetFiles(inbox, "*" + LocalAnalytics.MessageExtension));
         Assert.Empty(LoggedEvents(f));
+    }
+
+    [Fact]
+    public void The_event_log_is_moved_aside_before_it_outgrows_its_limit()
+    {
+        using var f = new AdFixture("fail", configure: (_, analytics) => analytics.maxLogBytes = 200);
+        for (int i = 0; i < 12; i++) Analytics.LogEvent("Sound_Muted");
+        Assert.True(new FileInfo(f.Analytics.logPath).Length <= 200);
+        Assert.True(new FileInfo(f.Analytics.logPath + ".1").Length <= 200);
+        int kept = LoggedEvents(f).Length + File.ReadAllLines(f.Analytics.logPath + ".1").Length;
+        Assert.InRange(kept, 6, 12);
+    }
+
+    [Fact]
+    public void A_second_kept_object_leaves_the_first_analytics_client_in_place()
+    {
+        using var host = new HeadlessHost(2);
+        GameScenes.Register(host.Runtime);
+        var first = ShellBuilder.Build();
+        host.Runtime.LoadSceneNow(0);
+        host.Step();
+        ShellBuilder.Build();
+        host.StepFrames(3);
+
+        var client = first.gameObject.GetComponent<LocalAnalytics>()!;
+        Assert.Same(client, Analytics.Client);
+        Analytics.LogEvent("Sound_Muted");
+        Assert.EndsWith(" Sound_Muted", File.ReadAllText(client.logPath).TrimEnd());
     }
 }

@@ -21,6 +21,7 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     }
 
     private readonly List<Answer> answers = new();
+    private readonly List<Answer> due = new();
     private System.Random rng = new(1);
     private Action<bool, string>? initCompletion;
     private bool serviceStarted;
@@ -155,8 +156,8 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     private void Show(HouseAd ad, float seconds, Action<bool>? onResult)
     {
         ad.stage = HouseAd.Stage.Showing;
-        var card = AdCard.Build(transform, ad.format, seconds, ++nextCardOrder);
-        if (gameObject.scene.IsKeptAlive) card.gameObject.MoveToScene(Scene.KeptAlive);
+        var card = AdCard.Build(ad.format, seconds, ++nextCardOrder);
+        KeepLikeThis(card.gameObject);
         cards.Add(card);
         card.closed = toEnd =>
         {
@@ -173,18 +174,30 @@ public sealed class HouseAds : Component, IAdvertisingSdk
 
     protected internal override void Update()
     {
+        if (answers.Count == 0) return;
         double now = Time.unscaledTimeAsDouble;
-        // answers raise notifications that may ask for more; those wait for a later frame
-        int n = answers.Count;
-        for (int i = 0; i < n && i < answers.Count; i++)
+        // take the due ones out first: what they raise may ask for more, or drop others, and those
+        // changes wait for a later frame
+        due.Clear();
+        for (int i = answers.Count - 1; i >= 0; i--)
         {
-            var answer = answers[i];
-            if (answer.due > now + 1e-9) continue;
+            if (answers[i].due > now + 1e-9) continue;
+            due.Add(answers[i]);
             answers.RemoveAt(i);
-            i--;
-            n--;
-            Deliver(answer);
         }
+        for (int i = due.Count - 1; i >= 0; i--)
+        {
+            // a listener that throws costs its own answer, not the others due in this frame
+            try
+            {
+                Deliver(due[i]);
+            }
+            catch (Exception e)
+            {
+                Runtime.Require().Fault(e, this);
+            }
+        }
+        due.Clear();
     }
 
     private void Deliver(Answer answer)
@@ -204,8 +217,8 @@ public sealed class HouseAds : Component, IAdvertisingSdk
             bannerPending = false;
             if (ok)
             {
-                banner = BannerCard.Build(transform, bannerSize, bannerPosition);
-                if (gameObject.scene.IsKeptAlive) banner.gameObject.MoveToScene(Scene.KeptAlive);
+                banner = BannerCard.Build(bannerSize, bannerPosition);
+                KeepLikeThis(banner.gameObject);
                 OnBannerLoaded?.Invoke();
             }
             else
@@ -229,11 +242,22 @@ public sealed class HouseAds : Component, IAdvertisingSdk
         }
     }
 
+    /// <summary>
+    /// Cards are root canvases of their own, so they sort above every screen; they live as long as the service.
+    /// </summary>
+    private void KeepLikeThis(GameObject card)
+    {
+        if (gameObject.scene.IsKeptAlive) DontDestroyOnLoad(card);
+    }
+
     private string Failure => fill == AdFill.Off ? OffMessage : NoFillMessage;
 
     protected internal override void OnDestroy()
     {
         answers.Clear();
+        foreach (var card in cards) Destroy(card.gameObject);
         cards.Clear();
+        if (banner is not null) Destroy(banner.gameObject);
+        banner = null;
     }
 }

@@ -8,10 +8,13 @@ public static class Analytics
 {
     private static IAnalyticsClient? current;
 
+    static Analytics() => Core.ProcessState.Register(() => Volatile.Write(ref current, null));
+
     /// <summary>The running client, if there is one.</summary>
     public static IAnalyticsClient? Client => Volatile.Read(ref current);
 
-    internal static void Register(IAnalyticsClient client) => Volatile.Write(ref current, client);
+    /// <summary>The first client made stays the one reached; a second one (brought by a later scene) does not replace it.</summary>
+    internal static void Register(IAnalyticsClient client) => Interlocked.CompareExchange(ref current, client, null);
 
     internal static void Unregister(IAnalyticsClient client) => Interlocked.CompareExchange(ref current, null, client);
 

@@ -18,8 +18,7 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
     public const string InboxName = "inbox";
     public const string MessageExtension = ".msg";
 
-    /// <summary>The log is moved aside to <c>events.log.1</c> when it grows past this.</summary>
-    public const long MaxLogBytes = 1 << 20;
+    public const long DefaultMaxLogBytes = 1 << 20;
 
     /// <summary>Larger message files are removed unread.</summary>
     public const int MaxMessageBytes = 16 * 1024;
@@ -34,6 +33,9 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
 
     /// <summary>How long the check takes, as a hosted client's network round trip would.</summary>
     public TimeSpan checkDuration { get; set; } = TimeSpan.FromSeconds(0.25);
+
+    /// <summary>The log is moved aside to <c>events.log.1</c> (replacing an older one) before it grows past this.</summary>
+    public long maxLogBytes { get; set; } = DefaultMaxLogBytes;
 
     /// <summary>How often the inbox is looked at.</summary>
     public TimeSpan pollInterval { get; set; } = TimeSpan.FromSeconds(2);
@@ -117,7 +119,7 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
             {
                 Directory.CreateDirectory(folder);
                 var info = new FileInfo(logPath);
-                if (info.Exists && info.Length + line.Length > MaxLogBytes) File.Move(logPath, logPath + ".1", true);
+                if (info.Exists && info.Length + line.Length > maxLogBytes) File.Move(logPath, logPath + ".1", true);
                 File.AppendAllText(logPath, line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

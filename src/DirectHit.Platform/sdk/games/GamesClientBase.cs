@@ -14,6 +14,7 @@ public abstract class GamesClientBase : IGamesClient
     private readonly Channel<Func<Task>> requests = Channel.CreateUnbounded<Func<Task>>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly ConcurrentQueue<Action> finished = new();
+    private readonly ConcurrentQueue<string> logLines = new();
     private readonly CancellationTokenSource stopping = new();
     private readonly Task worker;
     private int outstanding;
@@ -53,6 +54,7 @@ public abstract class GamesClientBase : IGamesClient
 
     public void DispatchResults()
     {
+        while (logLines.TryDequeue(out var line)) Debug.Log(line);
         // Only what is queued now: a callback that asks again is answered on a later frame.
         int n = finished.Count;
         for (int i = 0; i < n && finished.TryDequeue(out var callback); i++)
@@ -77,23 +79,26 @@ public abstract class GamesClientBase : IGamesClient
         bool queued = requests.Writer.TryWrite(async () =>
         {
             T result;
+            string? problem = null;
             try
             {
                 result = await work(stopping.Token).ConfigureAwait(false);
             }
             catch (Exception e) when (e is not OperationCanceledException || !stopping.IsCancellationRequested)
             {
-                Log($"{what} failed: {e.GetType().Name}: {e.Message}");
+                problem = $"{what} failed: {e.GetType().Name}: {e.Message}";
                 result = failure;
             }
+            if (problem is not null) Log(problem);
             finished.Enqueue(() => callback(result));
         });
         if (!queued) Interlocked.Decrement(ref outstanding);
     }
 
+    /// <summary>A debug log line, written on the frame thread at the next dispatch whatever thread asks.</summary>
     protected void Log(string line)
     {
-        if (debugLogEnabled) Debug.Log($"[games] {line}");
+        if (debugLogEnabled) logLines.Enqueue("[games] " + line);
     }
 
     private async Task RunRequests()

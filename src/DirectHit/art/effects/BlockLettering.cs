@@ -34,7 +34,8 @@ public sealed class BlockLettering
         float best = float.MaxValue;
         int c0 = (int)MathF.Floor((p.X - left - reach) / cell), c1 = (int)MathF.Floor((p.X - left + reach) / cell);
         int r0 = (int)MathF.Floor((p.Y - topEdge - reach) / cell), r1 = (int)MathF.Floor((p.Y - topEdge + reach) / cell);
-        var half = new Vector2(cell / 2f);
+        // neighbouring cells overlap a little, so the seams between them sit inside the ink
+        var half = new Vector2(cell / 2f + 0.75f);
         for (int r = Math.Max(0, r0); r <= Math.Min(ink.GetLength(1) - 1, r1); r++)
         {
             for (int c = Math.Max(0, c0); c <= Math.Min(ink.GetLength(0) - 1, c1); c++)

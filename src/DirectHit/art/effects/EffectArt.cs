@@ -101,7 +101,9 @@ public static class EffectArt
                 if (r >= 1f) continue;
                 float ray = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(dy, dx) * rays);
                 float falloff = MathF.Pow(1f - r, 0.9f);
-                float alpha = falloff * (0.18f + 0.42f * SmoothStep(0.35f, 0.65f, ray));
+                // the rays meet in a plain glow, not a pinch of thin lines
+                float contrast = SmoothStep(0.05f, 0.3f, r);
+                float alpha = falloff * (0.18f + 0.42f * contrast * SmoothStep(0.35f, 0.65f, ray) + 0.2f * (1f - contrast));
                 EffectPainter.Blend(t, x, y, light, alpha);
             }
         }
@@ -177,7 +179,7 @@ public static class EffectArt
                 float dx = (x + 0.5f) / w * 2f - 1f, dy = (y + 0.5f) / h * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx * 0.8f + dy * dy * 0.8f);
                 float a = SmoothStep(0.45f, 1.15f, r);
-                Painter.Set(t, x, y, new Vector4(0.9f, 0.06f, 0.04f, 0.15f + 0.8f * a));
+                Painter.Set(t, x, y, new Vector4(0.9f, 0.06f, 0.04f, 0.08f + 0.72f * a));
             }
         }
         t.Apply();

@@ -62,45 +62,56 @@ public static class Haze
         const int n = TextureSize;
         var t = new Texture2D(n, n, "HazeWisps");
         var random = new ArtRandom(97);
-        const int lattice = 32;
-        var grid = new float[lattice * lattice];
-        for (int i = 0; i < grid.Length; i++) grid[i] = random.Next();
+        const int octaves = 4;
+        var grids = new float[octaves][];
+        for (int o = 0, cells = 2; o < octaves; o++, cells *= 2)
+        {
+            grids[o] = new float[cells * cells];
+            for (int i = 0; i < grids[o].Length; i++) grids[o][i] = random.Next();
+        }
+        var values = new float[n * n];
+        float lo = float.MaxValue, hi = float.MinValue;
         for (int y = 0; y < n; y++)
         {
             for (int x = 0; x < n; x++)
             {
                 float sum = 0f, amplitude = 0.5f, norm = 0f;
-                for (int octave = 0, cells = 2; octave < 4; octave++, cells *= 2)
+                for (int octave = 0, cells = 2; octave < octaves; octave++, cells *= 2)
                 {
-                    // stretched sideways: long streaks rather than blobs
-                    sum += amplitude * Noise(grid, lattice, x * cells / (float)n, y * cells * 2 / (float)n, cells, cells * 2);
+                    // the band stretches the picture sideways, so round puffs come out as long streaks
+                    sum += amplitude * Noise(grids[octave], x * cells / (float)n, y * cells / (float)n, cells, cells);
                     norm += amplitude;
                     amplitude *= 0.5f;
                 }
                 float v = sum / norm;
-                float a = EffectArt.SmoothStep(0.48f, 0.78f, v);
-                Painter.Set(t, x, y, new Vector4(1f, 1f, 1f, a * 0.85f));
+                values[y * n + x] = v;
+                lo = MathF.Min(lo, v);
+                hi = MathF.Max(hi, v);
             }
+        }
+        // summed octaves bunch up round the middle: spread them over the whole range before cutting the wisps out
+        for (int i = 0; i < values.Length; i++)
+        {
+            float v = (values[i] - lo) / MathF.Max(hi - lo, 1e-6f);
+            float a = EffectArt.SmoothStep(0.4f, 0.8f, v);
+            Painter.Set(t, i % n, i / n, new Vector4(1f, 1f, 1f, a * 0.9f));
         }
         t.Apply();
         return t;
     }
 
-    // value noise on a lattice that wraps after cx by cy cells
-    private static float Noise(float[] grid, int lattice, float x, float y, int cx, int cy)
+    // value noise on a cx by cy lattice that wraps at its edges
+    private static float Noise(float[] grid, float x, float y, int cx, int cy)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
         float fx = x - x0, fy = y - y0;
         fx = fx * fx * (3f - 2f * fx);
         fy = fy * fy * (3f - 2f * fy);
-        float Cell(int i, int j)
-        {
-            int gx = ((i % cx) + cx) % cx, gy = ((j % cy) + cy) % cy;
-            // fold the wrapped cell onto the table with a cheap hash, so every octave looks different
-            int h = (gx * 73856093) ^ (gy * 19349663) ^ (cx * 83492791);
-            return grid[(h & 0x7fffffff) % grid.Length];
-        }
-        float a = Cell(x0, y0), b = Cell(x0 + 1, y0), c = Cell(x0, y0 + 1), d = Cell(x0 + 1, y0 + 1);
+        float a = Cell(grid, x0, y0, cx, cy), b = Cell(grid, x0 + 1, y0, cx, cy);
+        float c = Cell(grid, x0, y0 + 1, cx, cy), d = Cell(grid, x0 + 1, y0 + 1, cx, cy);
         return float.Lerp(float.Lerp(a, b, fx), float.Lerp(c, d, fx), fy);
     }
+
+    private static float Cell(float[] grid, int i, int j, int cx, int cy) =>
+        grid[(((j % cy) + cy) % cy) * cx + ((i % cx) + cx) % cx];
 }

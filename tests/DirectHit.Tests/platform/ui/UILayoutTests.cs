@@ -101,6 +101,11 @@ public class UILayoutTests
         AssertRect(new Rect(340, 1260, 100, 100), host.ScreenRectOf("Child"));
         var frame = Resolve(parent);
         Assert.Equal(new Vector2(540, 1160), frame.ToScreen(new Vector2(100, 0)), new VectorTolerance());
+
+        // presses follow the turned shape: 800 tall and 400 wide now, not the other way round
+        parent.gameObject.AddComponent<Image>();
+        Assert.Same(parent.gameObject, host.WidgetAt(new Vector2(540, 960 + 390)));
+        Assert.Null(host.WidgetAt(new Vector2(540 + 300, 960)));
     }
 
     [Fact]

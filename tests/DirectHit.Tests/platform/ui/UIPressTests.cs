@@ -91,6 +91,10 @@ public class UIPressTests
         Tap(host, Middle + new Vector2(200, 0));         // only the canvas behind
         Assert.Equal(new[] { "Dialog", "Over", "Under", "Behind" }, log);
 
+        // pressing a covered button by name presses what covers it, and says so
+        Assert.Same(dialog.gameObject, host.Click("Over"));
+        Assert.Equal("Dialog", log[^1]);
+
         // the child over its parent: a press on the badge works the button it sits on
         dialog.gameObject.SetActive(false);
         Assert.Equal("Badge", host.WidgetAt(Middle)!.name);
@@ -190,5 +194,20 @@ public class UIPressTests
         CountingButton(canvas.transform, "Hidden", new List<string>(), new Vector2(100, 100)).Shown(false);
         var e = Assert.Throws<InvalidOperationException>(() => host.Click("Hidden"));
         Assert.Contains("Hidden", e.Message);
+    }
+
+    [Fact]
+    public void A_disposed_runtime_leaves_no_canvas_behind_to_swallow_the_next_ones_presses()
+    {
+        using (var first = new HeadlessHost(seed: 1))
+        {
+            UiBuilder.Panel(UiBuilder.Canvas("Old").transform, "Wall", null, new Vector2(1080, 1920));
+            Assert.NotNull(first.WidgetAt(Middle));
+        }
+        using var host = new HeadlessHost(seed: 2);
+        var (_, ball) = Field(host);
+        Assert.Null(host.WidgetAt(Middle));
+        Tap(host, Middle);
+        Assert.Equal(1, ball.downs);
     }
 }

@@ -1,6 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using DirectHit.Platform.Core;
 using DirectHit.Platform.Render;
+using DirectHit.Platform.UI;
 using Raylib_cs;
 
 namespace DirectHit.Platform.Host;
@@ -57,7 +58,7 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = 0, nextFrame = 0;
         int frames = 0;
-        bool captured = false, everFocused = false;
+        bool captured = false, everFocused = false, handCursor = false;
         while (!Raylib.WindowShouldClose() && !interrupted)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -79,8 +80,10 @@ public static class DesktopHost
             {
                 Debug.Log($"Error in frame {frames}: {e}");
             }
+            ShowPointerCursor(ref handCursor);
             // a frame that broke before drawing still presents, so the window stays alive
             if (!drew) renderer.DrawFrame(capture);
+            if (frames == 1) Debug.Log($"First frame on screen {SinceProcessStart():F0} ms after the process started.");
             captured |= capture is not null;
             if (lastFrame || runtime.QuitRequested || runtime.IsDisposed) break;
             Pace(clock, ref nextFrame);
@@ -126,6 +129,21 @@ public static class DesktopHost
         if (!options.WindowSizeGiven) FitToMonitor(options);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return true;
+    }
+
+    /// <summary>A pointing hand over a control that a press would work, the arrow elsewhere.</summary>
+    private static void ShowPointerCursor(ref bool handCursor)
+    {
+        bool overControl = EventSystem.IsPointerOverInteractable();
+        if (overControl == handCursor) return;
+        handCursor = overControl;
+        Raylib.SetMouseCursor(overControl ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     /// <summary>

@@ -49,9 +49,17 @@ internal sealed unsafe class UiDrawer : IDisposable
         }
     }
 
-    private void DrawNode(Transform t, in UIFrame f, in UINode node)
+    private void DrawNode(Transform t, in UIFrame laidOut, in UINode node)
     {
-        if (f.alpha <= Invisible) return;
+        if (laidOut.alpha <= Invisible) return;
+        var f = laidOut;
+        if (node.control is { isPressed: true, pressedScale: not 1f } held)
+        {
+            // a held control sinks a little about its middle, contents and all
+            var mid = f.rect.center;
+            var sink = Matrix3x2.CreateScale(held.pressedScale, mid);
+            f = new UIFrame(sink * f.toScreen, f.rect, f.alpha, f.interactable);
+        }
         if (node.image is { } image) DrawImage(image, f, node);
         if (node.text is { } text) DrawText(text, f);
         for (int i = 0; i < t.childCount; i++)
@@ -136,13 +144,15 @@ internal sealed unsafe class UiDrawer : IDisposable
         Span<Vector2> points = stackalloc Vector2[8];
         int n = UIFill.RadialOutline(r, amount, image.fillOrigin, image.fillClockwise, points);
         var centre = r.center;
-        Rlgl.CheckRenderBatchLimit(3 * (n - 1));
-        Rlgl.Begin(DrawMode.Triangles);
+        // rlgl resets the texture when the draw mode changes, so each slice goes as a quad with a doubled corner
+        Rlgl.CheckRenderBatchLimit(4 * (n - 1));
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < n; i++)
         {
             Vertex(f, r, centre);
             Vertex(f, r, points[i]);
+            Vertex(f, r, points[i + 1]);
             Vertex(f, r, points[i + 1]);
         }
         Rlgl.End();
@@ -194,10 +204,19 @@ internal sealed unsafe class UiDrawer : IDisposable
         float spacing = FontLibrary.Spacing;
         lines.Update(text.text, font, spacing);
 
-        float k = text.fontSize / FontLibrary.BaseSize;
-        float step = text.fontSize * text.lineSpacing;
-        float block = text.fontSize + (lines.count - 1) * step;
         var r = f.rect;
+        float size = text.fontSize;
+        if (text.bestFit)
+        {
+            float widest = 0f;
+            for (int i = 0; i < lines.count; i++) widest = MathF.Max(widest, lines.Width(i));
+            float tall = 1f + (lines.count - 1) * text.lineSpacing;
+            float fit = MathF.Min(widest > 0f ? r.width * FontLibrary.BaseSize / widest : size, r.height / tall);
+            size = MathF.Max(1f, MathF.Min(size, fit));
+        }
+        float k = size / FontLibrary.BaseSize;
+        float step = size * text.lineSpacing;
+        float block = size + (lines.count - 1) * step;
         int column = (int)text.alignment % 3, row = (int)text.alignment / 3;
         float top = row switch
         {
@@ -206,6 +225,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             _ => r.yMin + block,
         };
         var toRaylib = f.toScreen * new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
+        float scale = MathF.Sqrt(MathF.Abs(f.toScreen.GetDeterminant()));
         var tint = RaylibSpace.ToColor(colour);
         var rim = text.outlineColor;
         rim.W *= colour.W;
@@ -233,9 +253,11 @@ internal sealed unsafe class UiDrawer : IDisposable
             {
                 float o = FontLibrary.BaseSize * 0.06f;
                 lines.Draw(i, font, new Vector2(o * 0.4f, o * 1.6f), spacing, shadowColour);
-                for (int dir = 0; dir < 8; dir++)
+                // a thick rim on screen needs more copies to stay round
+                int copies = o * k * scale > 5f ? 16 : 8;
+                for (int dir = 0; dir < copies; dir++)
                 {
-                    float angle = dir * MathF.PI / 4f;
+                    float angle = dir * MathF.Tau / copies;
                     lines.Draw(i, font, new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o), spacing, rimColour);
                 }
             }

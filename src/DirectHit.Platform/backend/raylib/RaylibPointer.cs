@@ -16,6 +16,8 @@ internal sealed class RaylibPointer : IPointerSource
 
     public bool WentUp { get; private set; }
 
+    public float ScrollDelta { get; private set; }
+
     /// <summary>Reads raylib's input state from the last poll; call once before the frame runs.</summary>
     public void Poll()
     {
@@ -36,8 +38,13 @@ internal sealed class RaylibPointer : IPointerSource
         WentUp |= Raylib.IsMouseButtonReleased(MouseButton.Left);
         // raylib counts from the top left, the game from the bottom left
         Position = new Vector2(top.X, height - top.Y);
+        ScrollDelta += Raylib.GetMouseWheelMove();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) BackPressed = true;
     }
 
-    public void EndFrame() => BackPressed = WentDown = WentUp = false;
+    public void EndFrame()
+    {
+        BackPressed = WentDown = WentUp = false;
+        ScrollDelta = 0f;
+    }
 }
