@@ -56,7 +56,7 @@ public static class Field
         Part("Stands", root.transform, standsMesh ??= BuildStands(), new Material(Vector4.One, Textures.Crowd));
         // the screens glow a little, so they read white from the shaded side as well as the sunny one
         Part("Sightscreens", root.transform, screensMesh ??= BuildSightscreens(),
-            new Material(Vector4.One, Textures.Sightscreen) { emission = new Vector4(0.22f, 0.22f, 0.22f, 0f) });
+            new Material(Vector4.One, Textures.Sightscreen) { emission = new Vector4(0.36f, 0.36f, 0.36f, 0f) });
         Part("SightscreenFrames", root.transform, screenFramesMesh ??= BuildSightscreenFrames(), new Material(Vector4.One));
         return root;
     }
