@@ -14,6 +14,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly SurfaceShader shader;
     private readonly EffectDrawer effects;
+    private readonly EdgeSmoothing smoothing;
     private readonly WorldCanvasDrawer canvases = new();
     private readonly UiDrawer screenUi = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
@@ -31,6 +32,7 @@ public sealed class SceneRenderer : IDisposable
         shader = new SurfaceShader();
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
         effects = new EffectDrawer();
+        smoothing = new EdgeSmoothing();
     }
 
     /// <summary>Draws and presents one frame; saves it as a PNG first when <paramref name="screenshotPath"/> is set.</summary>
@@ -42,6 +44,17 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = Camera.main;
             if (cam is null) DrawEmptySky();
+            else if (smoothing.Begin())
+            {
+                try
+                {
+                    DrawWorld(cam);
+                }
+                finally
+                {
+                    smoothing.End();
+                }
+            }
             else DrawWorld(cam);
             screenUi.Draw(frame);
         }
@@ -253,6 +266,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var gpu in textures.Values) gpu.Dispose();
         textures.Clear();
         effects.Dispose();
+        smoothing.Dispose();
         screenUi.Dispose();
         shader.Dispose();
         FontLibrary.Unload();
