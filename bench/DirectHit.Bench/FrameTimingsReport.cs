@@ -5,9 +5,11 @@ internal sealed class FrameTimingsReport
 {
     private readonly (FramePhase phase, double micros)[] phases;
     private readonly int fixedSteps, jitterSteps, frames;
+    private readonly string what;
 
-    public FrameTimingsReport(FrameTimings timings, int frames)
+    public FrameTimingsReport(string what, FrameTimings timings, int frames)
     {
+        this.what = what;
         this.frames = Math.Max(frames, 1);
         phases = Enum.GetValues<FramePhase>().Select(p => (p, timings.Seconds(p) * 1e6 / this.frames)).ToArray();
         fixedSteps = timings.FixedSteps;
@@ -16,7 +18,7 @@ internal sealed class FrameTimingsReport
 
     public void Print()
     {
-        Console.WriteLine($"where the classic scene's play frame goes (µs a frame; {jitterSteps} of {fixedSteps} physics steps stepped Jitter):");
+        Console.WriteLine($"where the classic scene's {what} frame goes (µs a frame; {jitterSteps} of {fixedSteps} physics steps stepped Jitter):");
         Console.WriteLine("  " + string.Join("  ", phases.Where(p => p.micros >= 0.05).Select(p => $"{p.phase} {p.micros:0.0}")));
     }
 }

@@ -10,9 +10,19 @@ const double IdleGoal = 3000, PlayGoal = 1000, PeakGoalMb = 200;
 
 // the game's log lines (vibration, adverts) are not figures
 DirectHit.Platform.Core.Debug.Sink = _ => { };
+// a throwaway game first, long enough for the runtime to recompile the hot code with what it has learnt, so
+// every figure is of the steady state a long session or a bot run sees
+using (var warmUp = new SceneBench(GameScenes.Endless))
+{
+    var warming = Stopwatch.StartNew();
+    while (warming.Elapsed.TotalSeconds < 2) warmUp.Idle(2000);
+    warmUp.Play(5);
+    Thread.Sleep(300);
+}
+
 Console.WriteLine($"headless, {SceneBench.Frame * 1000:0.00} ms frames (reference: the real-time budget of one frame)");
 Console.WriteLine($"{"scene",-12} {"phase",-6} {"frames",7} {"µs/frame",9} {"× real time",12} {"goal",7} {"B/frame",8} {"alloc. frames",14}");
-FrameTimingsReport? profile = null;
+FrameTimingsReport? idleProfile = null, playProfile = null;
 long steadyBytes = 0;
 int steadyFrames = 0;
 foreach (var scene in new[] { GameScenes.Endless, GameScenes.Time, GameScenes.Single })
@@ -25,11 +35,12 @@ foreach (var scene in new[] { GameScenes.Endless, GameScenes.Time, GameScenes.Si
     using var bench = new SceneBench(scene);
     var idle = bench.Idle(idleFrames);
     Row(scene, "idle", idle, IdleGoal);
+    idleProfile ??= new FrameTimingsReport("idle", bench.Timings, idle.Frames);
     var play = bench.Play(deliveries);
     Row(scene, "play", play, PlayGoal, $" ({bench.Played} deliveries)");
     steadyBytes += idle.Bytes;
     steadyFrames += idle.Frames;
-    profile ??= new FrameTimingsReport(bench.Timings, play.Frames);
+    playProfile ??= new FrameTimingsReport("play", bench.Timings, play.Frames);
 }
 
 using (var self = Process.GetCurrentProcess())
@@ -40,7 +51,8 @@ using (var self = Process.GetCurrentProcess())
     Console.WriteLine($"peak memory: {peakMb:0} MB working set = {peakMb / PeakGoalMb:0.00} × the 200 MB goal" +
                       $" (managed heap peak {GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0):0} MB)");
 }
-profile?.Print();
+idleProfile?.Print();
+playProfile?.Print();
 
 static void Row(string scene, string phase, Measurement m, double goal, string note = "")
 {

@@ -20,6 +20,9 @@ public static class LeaderboardBench
     private const string Board = "classic_mode";
     private const int KnownPlayers = 2000;
 
+    private const string BucketsSql =
+        $"INSERT INTO score_buckets (board, bucket, players) SELECT board, {ScoreStore.BucketSql}, COUNT(*) FROM best GROUP BY board, {ScoreStore.BucketSql}";
+
     public static async Task<int> Main(string[] args)
     {
         int scores = 1_000_000;
@@ -30,7 +33,7 @@ public static class LeaderboardBench
             else if (args[i] == "--postgres") postgres = args[++i];
         }
         Console.WriteLine($"Leaderboard server, loopback HTTP, a board of {scores:N0} players' scores");
-        await Run("SQLite", null, scores);
+        if (!args.Contains("--postgres-only")) await Run("SQLite", null, scores);
         if (!string.IsNullOrWhiteSpace(postgres)) await Run("PostgreSQL", postgres, scores);
         else Console.WriteLine("PostgreSQL: skipped (no --postgres or DIRECTHIT_TEST_POSTGRES)");
         return 0;
@@ -168,6 +171,10 @@ public static class LeaderboardBench
             bid.Value = id; bs.Value = score; bn.Value = i + 1;
             best.ExecuteNonQuery();
         }
+        using var counted = new SqliteCommand($"INSERT INTO board_players (board, players) VALUES ('classic_mode', {scores})", db, tx);
+        counted.ExecuteNonQuery();
+        using var buckets = new SqliteCommand(BucketsSql, db, tx);
+        buckets.ExecuteNonQuery();
         tx.Commit();
         using var analyse = new SqliteCommand("ANALYZE", db);
         analyse.ExecuteNonQuery();
@@ -200,6 +207,8 @@ public static class LeaderboardBench
         }
         await new NpgsqlCommand("INSERT INTO best (board, player_id, score, score_id) SELECT board, player_id, score, id FROM scores", db)
             { CommandTimeout = 600 }.ExecuteNonQueryAsync();
+        await new NpgsqlCommand($"INSERT INTO board_players (board, players) VALUES ('classic_mode', {scores})", db).ExecuteNonQueryAsync();
+        await new NpgsqlCommand(BucketsSql, db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         await new NpgsqlCommand("VACUUM ANALYZE", db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         return tokens.ToArray();
     }

@@ -186,7 +186,9 @@ public sealed class ServerTests
         Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a));
         Assert.Equal(1000, await server.Store.PostCountAsync(Board));
         var best = posts.GroupBy(p => p.player.id).ToDictionary(g => g.Key, g => g.Max(p => p.score));
-        var top = Entries(await Json(await server.CreateClient().GetAsync($"/v1/boards/{Board}/top?count=100")));
+        var page = await Json(await server.CreateClient().GetAsync($"/v1/boards/{Board}/top?count=100"));
+        Assert.Equal(50, page.GetProperty("total").GetInt64());
+        var top = Entries(page);
         Assert.Equal(50, top.Length);
         foreach (var (id, score, rank) in top)
         {

@@ -18,11 +18,18 @@ public sealed class Transform : Component
     private Matrix4x4 worldMatrix;
     private bool stale = true, matrixValid;
 
+    /// <summary>
+    /// Goes up whenever the world pose may have changed since it was last read, so a reader that remembers it
+    /// after reading the pose can tell cheaply whether to look again.
+    /// </summary>
+    internal int changes { get; private set; }
+
     /// <summary>Marks this transform's world pose and those of its descendants to be worked out again.</summary>
     private void Invalidate()
     {
         if (stale) return;
         stale = true;
+        changes++;
         matrixValid = false;
         for (int i = 0; i < children.Count; i++) children[i].Invalidate();
     }

@@ -88,15 +88,17 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>
     /// Presses the named widget's centre with the pointer, steps a frame, releases and steps again: a player's tap.
-    /// Whatever lies on top there takes it, as on screen.
+    /// Whatever lies on top there takes it, as on screen; returns that widget (null when the press went past the UI).
     /// </summary>
-    public void Click(string name)
+    public GameObject? Click(string name)
     {
         var at = ScreenRectOf(name).center;
+        var top = EventSystem.RaycastAt(at);
         Pointer.Press(at);
         Step();
         Pointer.Release();
         Step();
+        return top;
     }
 
     /// <summary>

@@ -47,6 +47,8 @@ public abstract class Collider : Component
     internal Rigidbody? hostRigidbody;
     internal bool ownsHost;
     internal Vector3 hostPosition;
+    // the transform's change count when its pose or scale was last read (-1: never)
+    internal int hostChanges = -1, scaleChanges = -1, trackedChanges = -1;
     internal Quaternion hostRotation;
     internal bool materialSet;
     internal float appliedFriction, appliedBounciness;
@@ -60,6 +62,27 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Runtime.Current?.Physics.Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);
+
+    private Vector3 boundsMin, boundsMax;
+    private int boundsChanges = -1;
+    private RigidBodyShape? boundsShape;
+
+    /// <summary>The world box around the shape, kept until the transform or the shape changes.</summary>
+    internal void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        var t = transform;
+        if (boundsChanges != t.changes || !ReferenceEquals(boundsShape, queryShape))
+        {
+            GetWorldPose(out var p, out var q);
+            queryShape!.CalculateBoundingBox(q.ToJ(), p.ToJ(), out var box);
+            boundsMin = box.Min.ToV();
+            boundsMax = box.Max.ToV();
+            boundsChanges = t.changes;
+            boundsShape = queryShape;
+        }
+        min = boundsMin;
+        max = boundsMax;
+    }
 
     /// <summary>Where the shape's centre is and how it is turned, in world space.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation)

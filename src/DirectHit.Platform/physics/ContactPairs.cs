@@ -20,6 +20,9 @@ internal sealed class ContactPairs
 
     public int Count => touching.Count;
 
+    public bool IsTouching(ulong shapeA, ulong shapeB) =>
+        touching.ContainsKey(shapeA < shapeB ? (shapeA, shapeB) : (shapeB, shapeA));
+
     private static (ulong, ulong) Key(in ContactData data) =>
         data.Key.Key1 < data.Key.Key2 ? (data.Key.Key1, data.Key.Key2) : (data.Key.Key2, data.Key.Key1);
 

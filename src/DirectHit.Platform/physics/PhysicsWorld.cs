@@ -61,6 +61,7 @@ internal sealed class PhysicsWorld : IDisposable
         var t = rb.transform;
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedChanges = t.changes;
         // the Jitter body sits at the centre of mass; the object's transform keeps its own origin
         jb.Position = (rb.syncedPosition + rb.CenterOffset(rb.syncedRotation)).ToJ();
         jb.Orientation = rb.syncedRotation.ToJ();
@@ -124,7 +125,13 @@ internal sealed class PhysicsWorld : IDisposable
         bool changed = topology;
         foreach (var c in colliders)
         {
-            var scale = Vector3.Abs(c.transform.lossyScale);
+            var t = c.transform;
+            var scale = c.builtScale;
+            if (t.changes != c.scaleChanges)
+            {
+                scale = Vector3.Abs(t.lossyScale);
+                c.scaleChanges = t.changes;
+            }
             bool rebuilt = false;
             if (c.queryShape is null || scale != c.builtScale || c.Dimensions != c.builtDimensions ||
                 c.center != c.builtCenter || c.isTrigger != c.builtTrigger)
@@ -207,6 +214,7 @@ internal sealed class PhysicsWorld : IDisposable
         jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         jb.Tag = c;
         c.GetWorldPose(out c.hostPosition, out c.hostRotation);
+        c.hostChanges = c.transform.changes;
         jb.Position = c.hostPosition.ToJ();
         jb.Orientation = c.hostRotation.ToJ();
         jb.MotionType = MotionType.Static;
@@ -328,16 +336,22 @@ internal sealed class PhysicsWorld : IDisposable
         }
 
         var t = rb.transform;
-        var position = t.position;
-        var rotation = t.rotation;
-        if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+        var rotation = rb.syncedRotation;
+        // an untouched transform is where the body left it
+        if (t.changes != rb.syncedChanges)
         {
-            jb.Position = (position + rb.CenterOffset(rotation)).ToJ();
-            jb.Orientation = rotation.ToJ();
-            rb.syncedPosition = position;
-            rb.syncedRotation = rotation;
-            // a body with no solid shape (a trigger's holder) collides with nothing in Jitter
-            changed |= jb.Shapes.Count > 0;
+            var position = t.position;
+            rotation = t.rotation;
+            rb.syncedChanges = t.changes;
+            if (position != rb.syncedPosition || rotation != rb.syncedRotation)
+            {
+                jb.Position = (position + rb.CenterOffset(rotation)).ToJ();
+                jb.Orientation = rotation.ToJ();
+                rb.syncedPosition = position;
+                rb.syncedRotation = rotation;
+                // a body with no solid shape (a trigger's holder) collides with nothing in Jitter
+                changed |= jb.Shapes.Count > 0;
+            }
         }
 
         if (motion == MotionType.Static)
@@ -398,25 +412,27 @@ internal sealed class PhysicsWorld : IDisposable
         var jb = rb.jitter!;
         // half as far again as the velocity says, and the turn's reach: gravity, pushes and spin add to the path
         var travel = jb.Velocity.ToV() * (dt * 1.5f);
-        float spin = jb.AngularVelocity.ToV().Length() * rb.reach * dt;
+        var spin = new Vector3(jb.AngularVelocity.ToV().Length() * rb.reach * dt);
         foreach (var own in colliders)
         {
-            if (own.hostRigidbody != rb || own.queryShape is null) continue;
-            own.GetWorldPose(out var p, out var q);
+            if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
+            own.GetWorldBounds(out var ownMin, out var ownMax);
+            ownMin = Vector3.Min(ownMin, ownMin + travel) - spin;
+            ownMax = Vector3.Max(ownMax, ownMax + travel) + spin;
             foreach (var other in colliders)
             {
-                if (other.host is null || other.hostRigidbody == rb || other.queryShape is null) continue;
-                other.GetWorldPose(out var po, out var qo);
-                var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
-                var relative = travel - otherTravel;
-                float reach = own.boundRadius + other.boundRadius + spin;
-                // the closest the centres come over the stretch, against the bounds
-                var from = po - p;
-                float lengthSquared = relative.LengthSquared();
-                float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(from, relative) / lengthSquared, 0f, 1f) : 0f;
-                if ((from - relative * t).LengthSquared() > reach * reach) continue;
+                if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
                 // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
-                if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius + spin,
+                if (contacts.IsTouching(own.hostShape.ShapeId, other.hostShape.ShapeId)) continue;
+                var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
+                other.GetWorldBounds(out var otherMin, out var otherMax);
+                otherMin = Vector3.Min(otherMin, otherMin + otherTravel);
+                otherMax = Vector3.Max(otherMax, otherMax + otherTravel);
+                if (ownMin.X > otherMax.X || ownMin.Y > otherMax.Y || ownMin.Z > otherMax.Z ||
+                    otherMin.X > ownMax.X || otherMin.Y > ownMax.Y || otherMin.Z > ownMax.Z) continue;
+                own.GetWorldPose(out var p, out var q);
+                other.GetWorldPose(out var po, out var qo);
+                if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius,
                         other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) && arrival > 0f) return true;
             }
         }
@@ -492,8 +508,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Moves a static collider's own body to it; true if it had moved.</summary>
     private static bool MoveStaticHost(Collider c)
     {
-        if (!c.ownsHost || c.host is null) return false;
+        if (!c.ownsHost || c.host is null || c.transform.changes == c.hostChanges) return false;
         c.GetWorldPose(out var position, out var rotation);
+        c.hostChanges = c.transform.changes;
         if (position == c.hostPosition && rotation == c.hostRotation) return false;
         c.hostPosition = position;
         c.hostRotation = rotation;
@@ -515,6 +532,7 @@ internal sealed class PhysicsWorld : IDisposable
         // read back: a parent's transform may round, and only game code moving it should count as a teleport
         rb.syncedPosition = t.position;
         rb.syncedRotation = t.rotation;
+        rb.syncedChanges = t.changes;
     }
 
     private void ScanContacts(TimeStep step)

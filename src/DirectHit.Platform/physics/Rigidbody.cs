@@ -102,6 +102,7 @@ public sealed class Rigidbody : Component
     internal PhysicsWorld? world;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
+    internal int syncedChanges = -1;
     internal bool shapesChanged;
     internal float halfThickness = 0.5f, reach;
     internal float appliedMass = -1f;

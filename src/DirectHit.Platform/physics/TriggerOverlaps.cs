@@ -23,14 +23,21 @@ internal sealed class TriggerOverlaps
         {
             var c = colliders[i];
             if (c.queryShape is null) continue;
+            // only the simulation's own motion is swept: a body put somewhere by game code jumps there
+            c.sweep = c.ownerRigidbody is { } rb ? rb.stepTravel : Vector3.Zero;
+            var t = c.transform;
+            if (c.trackedValid && !retestAll && t.changes == c.trackedChanges)
+            {
+                c.moved = false;
+                continue;
+            }
             c.GetWorldPose(out var p, out var q);
+            c.trackedChanges = t.changes;
             c.moved = !c.trackedValid || p != c.trackedPosition || q != c.trackedRotation;
             anyMoved |= c.moved;
             c.trackedPosition = p;
             c.trackedRotation = q;
             c.trackedValid = true;
-            // only the simulation's own motion is swept: a body put somewhere by game code jumps there
-            c.sweep = c.ownerRigidbody is { } rb ? rb.stepTravel : Vector3.Zero;
         }
         if (triggers.Count == 0 || (!anyMoved && !retestAll)) return;
 

@@ -85,6 +85,20 @@ public static class UiBuilder
         return image;
     }
 
+    /// <summary>
+    /// A pop-up in the screens' shared shape: the pop-up object is a backdrop over the whole parent (dimming and
+    /// swallowing presses) whose first child is the dialog panel. Open it by fading the backdrop in while the
+    /// dialog scales from 0 to 1; close it the other way and hide the object when the scale completes. Starts hidden.
+    /// </summary>
+    public static Image PopUp(Transform parent, string name, Sprite? panelSprite, Vector2 dialogSize,
+        float backdropAlpha = 0.6f, Vector4? panelColor = null)
+    {
+        var backdrop = Backdrop(parent, name, new Vector4(0.02f, 0.03f, 0.1f, backdropAlpha));
+        var dialog = Panel(backdrop.transform, "Dialog", panelSprite, dialogSize, panelColor);
+        backdrop.gameObject.SetActive(false);
+        return dialog;
+    }
+
     /// <summary>A filled picture (a bar, a ring): <paramref name="amount"/> of it shows.</summary>
     public static Image Filled(Transform parent, string name, Sprite? sprite, Vector2 size, FillMethod method,
         float amount = 1f, Vector4? color = null, int origin = 0, bool clockwise = true)

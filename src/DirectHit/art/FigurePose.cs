@@ -6,7 +6,9 @@ namespace DirectHit.Art;
 /// Moves a figure's limbs from its animation controller's parameters, late in each frame: a running cycle
 /// while "Run" is on, a forward dive on "Jump", a breathing stance or one of four idle gestures by "Idle",
 /// and the raised finger for a couple of seconds after the trigger "Out". Every pivot eases toward its
-/// pose, so switching never snaps.
+/// pose, so switching never snaps. The limbs are posed only while the figure is seen: drawn, and in the main
+/// camera's view (back in view it takes its pose at once); a pivot is turned only when its pose has moved.
+/// Headless, with a camera and nothing drawn, no one sees it; with no camera at all it is always posed.
 /// </summary>
 public sealed class FigurePose : Component
 {
@@ -27,8 +29,16 @@ public sealed class FigurePose : Component
     /// <summary>How quickly the limbs catch up with the pose (per second).</summary>
     public float easing = 10f;
 
+    /// <summary>The figure's reach about its middle, however it is posed (a dive included), in its own units.</summary>
+    private const float HalfHeight = 8.5f, Reach = 12f;
+
+    /// <summary>Smaller turns than this (degrees) are not worth moving a pivot for.</summary>
+    private const float Unseen = 0.1f;
+
     private Vector3 bodyAngles, torsoAngles, headAngles, armLAngles, armRAngles, legLAngles, legRAngles;
-    private float bodyLift;
+    private Vector3 bodyShown, torsoShown, headShown, armLShown, armRShown, legLShown, legRShown;
+    private float bodyLift, liftShown;
+    private bool shown;
     private float outUntil = float.NegativeInfinity;
     private int lastIdle = -1;
     private float idleSince;
@@ -43,6 +53,17 @@ public sealed class FigurePose : Component
         if (animator is null) return;
         float now = Time.time;
         if (animator.ConsumeTrigger(OutTrigger)) outUntil = now + outSeconds;
+        int idleNow = animator.GetInteger(IdleParameter);
+        if (idleNow != lastIdle)
+        {
+            lastIdle = idleNow;
+            idleSince = now;
+        }
+        if (!InView())
+        {
+            posed = false;
+            return;
+        }
 
         Vector3 tBody = default, tTorso = default, tHead = default, tArmL = default, tArmR = default, tLegL = default, tLegR = default;
         float tLift = 0f;
@@ -74,12 +95,7 @@ public sealed class FigurePose : Component
         }
         else
         {
-            int idle = animator.GetInteger(IdleParameter);
-            if (idle != lastIdle)
-            {
-                lastIdle = idle;
-                idleSince = now;
-            }
+            int idle = lastIdle;
             float g = now - idleSince;
             float breath = MathF.Sin(now * 0.25f * Tau);
             tTorso = new Vector3(1.5f * breath, 0, 0);
@@ -125,21 +141,51 @@ public sealed class FigurePose : Component
         legRAngles = Vector3.Lerp(legRAngles, tLegR, k);
         bodyLift += (tLift - bodyLift) * k;
 
-        if (body is not null)
+        if (body is not null && (!shown || MathF.Abs(bodyLift - liftShown) > 1e-4f || Moved(bodyAngles, bodyShown)))
         {
             body.localPosition = new Vector3(0, bodyLift, 0);
             body.localRotation = Rotation.Euler(bodyAngles);
+            liftShown = bodyLift;
+            bodyShown = bodyAngles;
         }
-        Apply(torso, torsoAngles);
-        Apply(head, headAngles);
-        Apply(armL, armLAngles);
-        Apply(armR, armRAngles);
-        Apply(legL, legLAngles);
-        Apply(legR, legRAngles);
+        Apply(torso, torsoAngles, ref torsoShown);
+        Apply(head, headAngles, ref headShown);
+        Apply(armL, armLAngles, ref armLShown);
+        Apply(armR, armRAngles, ref armRShown);
+        Apply(legL, legLAngles, ref legLShown);
+        Apply(legR, legRAngles, ref legRShown);
+        shown = true;
     }
 
-    private static void Apply(Transform? pivot, Vector3 angles)
+    private void Apply(Transform? pivot, Vector3 angles, ref Vector3 shownAngles)
     {
-        if (pivot is not null) pivot.localRotation = Rotation.Euler(angles);
+        if (pivot is null || (shown && !Moved(angles, shownAngles))) return;
+        pivot.localRotation = Rotation.Euler(angles);
+        shownAngles = angles;
+    }
+
+    private static bool Moved(Vector3 angles, Vector3 shownAngles)
+    {
+        var d = Vector3.Abs(angles - shownAngles);
+        return MathF.Max(d.X, MathF.Max(d.Y, d.Z)) > Unseen;
+    }
+
+    /// <summary>Whether the figure is drawn in the main camera's view; with no camera it counts as seen.</summary>
+    private bool InView()
+    {
+        var camera = Camera.main;
+        if (camera is null) return true;
+        if (Runtime.Current?.Render is null) return false;
+        var t = transform;
+        float scale = MathF.Abs(t.lossyScale.Y);
+        var eye = camera.transform;
+        var local = eye.InverseTransformDirection(t.position + t.up * (HalfHeight * scale) - eye.position);
+        float r = Reach * scale;
+        if (local.Z < camera.nearClipPlane - r || local.Z > camera.farClipPlane + r) return false;
+        float tanV = MathF.Tan(camera.fieldOfView * 0.5f * Rotation.Deg2Rad);
+        float tanH = tanV * camera.aspect;
+        // the side planes through the eye: a point is inside while |x| <= z tan(h), pushed out by the reach
+        return MathF.Abs(local.X) - local.Z * tanH <= r * MathF.Sqrt(1f + tanH * tanH) &&
+               MathF.Abs(local.Y) - local.Z * tanV <= r * MathF.Sqrt(1f + tanV * tanV);
     }
 }

@@ -4,17 +4,18 @@ namespace DirectHit.Art;
 
 /// <summary>
 /// The pieces of play: stumps, bails, the ball and the highlight marker, at the world's scale
-/// (10 units to the metre), each a ready object with a renderer and no physics.
+/// (10 units to the metre, the stumps a fifth over size so they read from the far side of the field), each a
+/// ready object with a renderer and no physics.
 /// </summary>
 public static class Models
 {
-    public const float StumpHeight = 7f;
-    public const float StumpRadius = 0.25f;
-    public const float StumpSpacing = 1.1f;
-    public const float BailLength = 1.1f;
-    public const float BailThickness = 0.25f;
-    /// <summary>The height of a bail's centre when it rests in the grooves on top of the stumps.</summary>
-    public const float BailRestY = 7.1f;
+    public const float StumpHeight = 8.4f;
+    public const float StumpRadius = 0.3f;
+    public const float StumpSpacing = 1.32f;
+    public const float BailLength = 1.32f;
+    public const float BailThickness = 0.3f;
+    /// <summary>The height of a bail's centre when it rests on top of the stumps, just clear of them so frozen pieces never press on each other.</summary>
+    public const float BailRestY = StumpHeight + BailThickness / 2f + 0.01f;
     public const float BallRadius = 0.5f;
 
     private static readonly Vector4 Wood = new(0.93f, 0.85f, 0.64f, 1f);
@@ -22,25 +23,34 @@ public static class Models
 
     private static Mesh? stumpMesh, bailMesh, ballMesh, arrowMesh;
 
-    /// <summary>A stump standing on its base at the object's origin, 7 units tall, unscaled.</summary>
-    public static GameObject Stump(string name)
+    /// <summary>
+    /// A stump, <see cref="StumpHeight"/> tall, unscaled, whose top centre lies at <paramref name="top"/> in the
+    /// object's own axes: the object's origin is where the highlight marker is measured from, so the stump is drawn
+    /// (by its child "Model") wherever that puts it. A stump standing on the origin has its top at (0, height, 0).
+    /// </summary>
+    public static GameObject Stump(string name, Vector3 top)
     {
         stumpMesh ??= Primitives.Combine("Stump",
             MeshPart.At(Primitives.Cylinder(StumpRadius, StumpHeight - 0.15f, 12), Vector3.Zero, Wood),
             // a slightly narrower crown with the grooves the bails sit in
             MeshPart.At(Primitives.Cylinder(StumpRadius * 0.85f, 0.15f, 12), new Vector3(0, StumpHeight - 0.15f, 0), Wood),
             // a painted band, seen from afar as the stumps' colour
-            MeshPart.At(Primitives.Cylinder(StumpRadius + 0.01f, 0.8f, 12), new Vector3(0, 4.4f, 0), new Vector4(0.85f, 0.15f, 0.15f, 1f)));
-        return Piece(name, stumpMesh, new Material(Vector4.One), 0f);
+            MeshPart.At(Primitives.Cylinder(StumpRadius + 0.01f, 0.9f, 12), new Vector3(0, StumpHeight * 0.62f, 0), new Vector4(0.85f, 0.15f, 0.15f, 1f)),
+            MeshPart.At(Primitives.Cylinder(StumpRadius + 0.01f, 0.35f, 12), new Vector3(0, StumpHeight * 0.62f + 1.2f, 0), new Vector4(0.85f, 0.15f, 0.15f, 1f)));
+        var root = new GameObject(name);
+        var model = Piece("Model", stumpMesh, new Material(Vector4.One), 0f);
+        model.transform.SetParent(root.transform, false);
+        model.transform.localPosition = top - new Vector3(0, StumpHeight, 0);
+        return root;
     }
 
-    /// <summary>A bail lying along x, centred on the object's origin: 1.1 long, 0.25 thick in the middle.</summary>
+    /// <summary>A bail lying along x, centred on the object's origin: <see cref="BailLength"/> long, <see cref="BailThickness"/> thick in the middle.</summary>
     public static GameObject Bail(string name)
     {
         var along = new Vector3(0, 0, 90);
         bailMesh ??= Primitives.Combine("Bail",
-            MeshPart.At(Primitives.Capsule(BailThickness / 2f, 0.6f, 12, 4), Vector3.Zero, along, Vector3.One, Vector4.One),
-            MeshPart.At(Primitives.Cylinder(0.07f, BailLength, 8, centred: true), Vector3.Zero, along, Vector3.One, Vector4.One));
+            MeshPart.At(Primitives.Capsule(BailThickness / 2f, BailLength * 0.55f, 12, 4), Vector3.Zero, along, Vector3.One, Vector4.One),
+            MeshPart.At(Primitives.Cylinder(0.08f, BailLength, 8, centred: true), Vector3.Zero, along, Vector3.One, Vector4.One));
         return Piece(name, bailMesh, new Material(Wood), 0f);
     }
 

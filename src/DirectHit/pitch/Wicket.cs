@@ -33,6 +33,7 @@ public sealed class Wicket : Component
             nearby[i].GetComponent<Rigidbody>()?.AddExplosionForce(500f, ball.position, 30f, 0f, ForceMode.Force);
         }
         nearby.Clear(); // hold on to nothing of a scene that may be about to go
+        wm.ShowBlast(ball.position);
 
         foreach (var bail in bails)
         {

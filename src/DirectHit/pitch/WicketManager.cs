@@ -3,7 +3,10 @@ using DirectHit.Platform.Render;
 
 namespace DirectHit.Pitch;
 
-/// <summary>The stump set: puts every piece back for each delivery, picks and marks the highlighted stump, switches trails.</summary>
+/// <summary>
+/// The stump set: puts every piece back for each delivery, picks and marks the highlighted stump (the marker over
+/// it, and the stump itself lit), switches trails, and throws up the dust and splinters of a hit.
+/// </summary>
 public sealed class WicketManager : Component
 {
     private static readonly Vector3[] MarkerOffsets =
@@ -23,8 +26,21 @@ public sealed class WicketManager : Component
     public Quaternion bailInitRot;
     public int SelectedWicket;
 
+    /// <summary>Added to the highlighted stump's colour, so it stands out from the other two at any range.</summary>
+    public Vector4 highlightGlow = new(0.5f, 0.36f, 0f, 0f);
+
+    /// <summary>Thrown up where the ball strikes: a puff of dust and a spray of wood.</summary>
+    public ParticleSystem? blastDust, blastSplinters;
+    public int dustBurst = 36, splinterBurst = 48;
+
+    private readonly Material?[] stumpLooks = new Material?[3];
+
+    /// <summary>Where the marker sits on a stump, in that stump's own axes; the stump models are built around it.</summary>
+    public static Vector3 MarkerOffset(int stump) => MarkerOffsets[stump];
+
     protected override void Awake()
     {
+        for (int i = 0; i < 3; i++) stumpLooks[i] = wickets[i].GetComponentInChildren<MeshRenderer>()?.material;
         for (int i = 0; i < 3; i++) initPos[i] = wickets[i].transform.position;
         for (int i = 0; i < 2; i++) bailInitPos[i] = bails[i].transform.position;
         initRot = wickets[0].transform.rotation;
@@ -46,6 +62,7 @@ public sealed class WicketManager : Component
         wicketHighter.transform.SetParent(wickets[SelectedWicket].transform, true);
         wicketHighter.transform.localPosition = MarkerOffsets[SelectedWicket];
         wicketHighter.SetActive(true);
+        LightStump(SelectedWicket);
     }
 
     /// <summary>Puts every piece back and shows the marker, keeping the highlighted stump.</summary>
@@ -54,7 +71,30 @@ public sealed class WicketManager : Component
         PutPiecesBack();
         wicketHighter.SetActive(true);
         wicketHighter.transform.localPosition = MarkerOffsets[2];
+        LightStump(SelectedWicket);
         disableWicketTrail();
+    }
+
+    /// <summary>The dust and splinters of a hit at <paramref name="at"/>; only the look, no force.</summary>
+    public void ShowBlast(Vector3 at)
+    {
+        Burst(blastDust, at, dustBurst);
+        Burst(blastSplinters, at, splinterBurst);
+    }
+
+    private static void Burst(ParticleSystem? effect, Vector3 at, int count)
+    {
+        if (effect is null) return;
+        effect.transform.position = at;
+        effect.Emit(count);
+    }
+
+    private void LightStump(int selected)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (stumpLooks[i] is { } look) look.emission = i == selected ? highlightGlow : Vector4.Zero;
+        }
     }
 
     public void enableWicketTrail() => SetTrails(true);

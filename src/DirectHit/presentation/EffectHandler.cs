@@ -24,6 +24,8 @@ public sealed class EffectHandler : Component
     /// <summary>Raised after every score so the crowd can react.</summary>
     public static event Action<int>? PlayerScored;
 
+    static EffectHandler() => ProcessState.Register(() => PlayerScored = null);
+
     public Sprite[] GoodMsg = Array.Empty<Sprite>();
     public CanvasGroup[] Txtgroups = Array.Empty<CanvasGroup>();
     public Image? ImgMessage;

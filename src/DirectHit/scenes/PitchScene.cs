@@ -25,15 +25,21 @@ public static class PitchScene
     public const float BallDrag = 0.05f;
     public static readonly Vector3 Gravity = new(0f, -30f, 0f);
 
-    // A 50° view keeps the stumps about 25 px tall at 290 units in a 960 px window and still shows the sky over
-    // the stands from the orbit; with the near plane at 0.515 a drag of 200 to 400 px spans the whole pace range
-    // (the drag is measured on the near plane), so a comfortable flick controls it.
-    public const float FieldOfView = 50f;
-    public const float NearClip = 0.515f;
+    // A 44° view with the stumps a fifth over size keeps them over 30 px tall at 290 units in a 960 px window
+    // (over 24 px at 720) and still shows the sky over the stands from the orbit; with the near plane at 0.5945 a
+    // drag of 200 to 400 px (of a 960 px height) spans the whole pace range (the drag is measured on the near
+    // plane), so a comfortable flick controls it.
+    public const float FieldOfView = 44f;
+    public const float NearClip = 0.5945f;
 
-    public const float StumpHeight = 7f;
-    public const float StumpWidth = 0.5f;
-    public const float StumpSpacing = 1.1f;
+    public const float StumpHeight = Models.StumpHeight;
+    public const float StumpWidth = Models.StumpRadius * 2f;
+    public const float StumpSpacing = Models.StumpSpacing;
+    public const float StumpMass = 0.15f;
+    public const float BailMass = 0.12f;
+
+    // Each jolt of the hit's shake; big enough to be felt from the bowler view, 130 units off.
+    public const float ShakeAmount = 0.45f;
 
     private static readonly string[] StumpTags = { StumpCodes.LeftTag, StumpCodes.MiddleTag, StumpCodes.RightTag };
 
@@ -95,6 +101,7 @@ public static class PitchScene
         rig.Pivot = pivot;
         rig.camAxis = camAxis;
         rig.Clouds = clouds;
+        rig.shakeAmount = ShakeAmount;
         parts.cameraRig = rig;
 
         var spawner = new GameObject("BallSpawner").AddComponent<BallSpawner>();
@@ -138,9 +145,10 @@ public static class PitchScene
         camera.fieldOfView = FieldOfView;
         camera.nearClipPlane = NearClip;
         camera.farClipPlane = 3000f;
-        // the ball waits low in the view, close enough to press easily
+        // the ball waits low in the view, about a fifth of a portrait window across: easy to press, and small
+        // enough to leave the field in sight
         ballPos = new GameObject("ballPos", obj.transform).transform;
-        ballPos.localPosition = new Vector3(0f, -2.1f, 8f);
+        ballPos.localPosition = new Vector3(0f, -3f, 12f);
         return camera;
     }
 
@@ -198,19 +206,23 @@ public static class PitchScene
         var manager = set.AddComponent<WicketManager>();
         for (int i = 0; i < 3; i++)
         {
-            var stump = Models.Stump(StumpTags[i]);
+            // each stump's origin lies where its marker offset lands on its top's centre
+            var top = WicketManager.MarkerOffset(i);
+            var stump = Models.Stump(StumpTags[i], top);
             stump.tag = StumpTags[i];
             stump.transform.SetParent(set.transform, false);
-            stump.transform.localPosition = new Vector3((i - 1) * StumpSpacing, 0f, 0f);
+            var middle = top - new Vector3(0f, StumpHeight / 2f, 0f);
+            stump.transform.localPosition = new Vector3((i - 1) * StumpSpacing, StumpHeight / 2f, 0f) - middle;
             var box = stump.AddComponent<BoxCollider>();
             box.size = new Vector3(StumpWidth, StumpHeight, StumpWidth);
-            box.center = new Vector3(0f, StumpHeight / 2f, 0f);
+            box.center = middle;
             var body = stump.AddComponent<Rigidbody>();
-            body.mass = 1f;
+            // light, so the blast throws a struck stump clear of the set
+            body.mass = StumpMass;
             body.angularDrag = 0.5f;
-            // the model stands on its foot; the mass sits in the middle, so a knocked stump topples
+            // the mass sits in the middle, so a knocked stump topples
             body.centerOfMass = box.center;
-            AddPieceTrail(stump);
+            AddPieceTrail(stump, middle);
             stump.AddComponent<Wicket>();
             manager.wickets[i] = body;
         }
@@ -219,14 +231,15 @@ public static class PitchScene
             var bail = Models.Bail("Bail" + i);
             bail.tag = "Bail";
             bail.transform.SetParent(set.transform, false);
-            bail.transform.localPosition = new Vector3((i - 0.5f) * StumpSpacing, StumpHeight + 0.12f, 0f);
+            bail.transform.localPosition = new Vector3((i - 0.5f) * StumpSpacing, Models.BailRestY, 0f);
             var box = bail.AddComponent<BoxCollider>();
-            box.size = new Vector3(StumpSpacing, 0.25f, 0.25f);
+            box.size = new Vector3(Models.BailLength, Models.BailThickness, Models.BailThickness);
             var body = bail.AddComponent<Rigidbody>();
-            body.mass = 0.2f;
-            AddPieceTrail(bail);
+            body.mass = BailMass;
+            AddPieceTrail(bail, Vector3.Zero);
             manager.bails[i] = body;
         }
+        (manager.blastDust, manager.blastSplinters) = BlastEffects(set.transform);
         var marker = Models.HighlightMarker();
         marker.name = "wicketHighter";
         marker.transform.SetParent(set.transform, false);
@@ -243,9 +256,35 @@ public static class PitchScene
         return manager;
     }
 
-    private static void AddPieceTrail(GameObject piece)
+    // A puff of pitch dust rising where the ball strikes and a spray of pale wood splinters falling from it.
+    private static (ParticleSystem dust, ParticleSystem splinters) BlastEffects(Transform set)
+    {
+        var dust = new GameObject("BlastDust", set).AddComponent<ParticleSystem>();
+        dust.startColor = new Vector4(0.86f, 0.78f, 0.6f, 0.8f);
+        dust.startSize = 3f;
+        dust.startLifetime = 0.9f;
+        dust.startSpeed = 7f;
+        dust.shapeAngle = 75f;
+        dust.gravityModifier = -0.1f;
+        dust.rateOverTime = 0f;
+        dust.maxParticles = 80;
+
+        var splinters = new GameObject("BlastSplinters", set).AddComponent<ParticleSystem>();
+        splinters.startColor = new Vector4(1f, 0.93f, 0.72f, 1f);
+        splinters.startSize = 0.45f;
+        splinters.startLifetime = 0.8f;
+        splinters.startSpeed = 26f;
+        splinters.shapeAngle = 80f;
+        splinters.gravityModifier = 3f;
+        splinters.rateOverTime = 0f;
+        splinters.maxParticles = 96;
+        return (dust, splinters);
+    }
+
+    private static void AddPieceTrail(GameObject piece, Vector3 at)
     {
         var trail = new GameObject("Trail", piece.transform).AddComponent<TrailRenderer>();
+        trail.transform.localPosition = at;
         trail.time = 0.3f;
         trail.startWidth = 0.3f;
         trail.color = new Vector4(1f, 0.95f, 0.7f, 0.6f);

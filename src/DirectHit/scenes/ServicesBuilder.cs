@@ -12,15 +12,17 @@ public static class ServicesBuilder
     /// <summary>
     /// Adds the house advert service (answering as <c>--ads</c> says), the local analytics client,
     /// <see cref="AdManager"/> and <see cref="FirebaseManager"/> to <paramref name="kept"/>, and hands the two
-    /// managers to its <see cref="GameController"/> when it has one.
+    /// managers to its <see cref="GameController"/> when it has one. An object that has them already keeps
+    /// its one set: the advert service takes the new options for whatever it answers from now on.
     /// </summary>
     public static (AdManager ad, FirebaseManager fb) Attach(GameObject kept, LaunchOptions options)
     {
         // the services go first, so each manager finds its service when it wakes
-        kept.AddComponent<HouseAds>().Configure(options.Ads, options.Seed ?? Environment.TickCount);
-        kept.AddComponent<LocalAnalytics>();
-        var ad = kept.AddComponent<AdManager>();
-        var fb = kept.AddComponent<FirebaseManager>();
+        var service = kept.GetComponent<HouseAds>() ?? kept.AddComponent<HouseAds>();
+        service.Configure(options.Ads, options.Seed ?? Environment.TickCount);
+        if (kept.GetComponent<LocalAnalytics>() is null) kept.AddComponent<LocalAnalytics>();
+        var ad = kept.GetComponent<AdManager>() ?? kept.AddComponent<AdManager>();
+        var fb = kept.GetComponent<FirebaseManager>() ?? kept.AddComponent<FirebaseManager>();
         if (kept.GetComponent<GameController>() is { } controller)
         {
             controller.ad = ad;

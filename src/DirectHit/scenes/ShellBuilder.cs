@@ -39,6 +39,7 @@ public static class ShellBuilder
         var menu = root.AddComponent<MainMenu>();
         controller.menu = menu;
         ServicesBuilder.Attach(root, options ?? new LaunchOptions());
+        root.AddComponent<DesktopPause>();
 
         MenuBuilder.Build(menu, root.transform);
         BuildMessage(controller, root.transform);

@@ -7,21 +7,26 @@ namespace DirectHit.Tests.Art;
 
 public class ModelsTests
 {
-    [Fact]
-    public void A_stump_stands_seven_tall_on_its_base_and_half_a_unit_across_at_scale_one()
+    [Theory]
+    [InlineData(0f, 8.4f, 0f)]
+    [InlineData(0.3f, 7f, 0f)]
+    [InlineData(0f, 7f, -0.3f)]
+    public void A_stump_is_drawn_with_its_top_centre_where_it_is_asked_for_at_scale_one(float x, float y, float z)
     {
         using var host = new HeadlessHost(seed: 1);
         GameObject? stump = null;
-        host.Load("art", () => stump = Models.Stump("WicketL"));
+        var top = new Vector3(x, y, z);
+        host.Load("art", () => stump = Models.Stump("WicketL", top));
 
         Assert.Equal("WicketL", stump!.name);
         Assert.Equal(Vector3.One, stump.transform.localScale);
         ArtAssert.ReadyToDraw(stump);
         var (min, max) = ArtAssert.WorldBounds(stump);
-        Assert.Equal(0f, min.Y, 0.001f);
-        Assert.Equal(7f, max.Y, 0.001f);
-        Assert.Equal(0.5f, max.X - min.X, 0.03f);
-        Assert.Equal(0.5f, max.Z - min.Z, 0.03f);
+        Assert.Equal(top.Y, max.Y, 0.001f);
+        Assert.Equal(Models.StumpHeight, max.Y - min.Y, 0.001f);
+        Assert.Equal(top.X, (min.X + max.X) / 2f, 0.01f);
+        Assert.Equal(top.Z, (min.Z + max.Z) / 2f, 0.01f);
+        Assert.Equal(Models.StumpRadius * 2f, max.X - min.X, 0.03f);
     }
 
     [Fact]
@@ -37,8 +42,8 @@ public class ModelsTests
 
         ArtAssert.ReadyToDraw(bail!);
         var (bMin, bMax) = ArtAssert.WorldBounds(bail!);
-        Assert.Equal(1.1f, bMax.X - bMin.X, 0.01f);
-        Assert.Equal(0.25f, bMax.Y - bMin.Y, 0.01f);
+        Assert.Equal(Models.BailLength, bMax.X - bMin.X, 0.01f);
+        Assert.Equal(Models.BailThickness, bMax.Y - bMin.Y, 0.01f);
         Assert.Equal(0f, (bMin + bMax).Length(), 0.01f); // centred
 
         ArtAssert.ReadyToDraw(ball!);

@@ -24,7 +24,8 @@ public sealed class AppFixture : IDisposable
     public AppFixture(string ads = "ok", int seed = 3, string? dataDir = null)
     {
         Assert.True(LaunchOptions.TryParse(["--ads", ads, "--seed", seed.ToString()], out var options, out var error), error);
-        Scene = new MatchFixture(seed: seed, dataDir: dataDir, shell: options);
+        // the kept object brings its own services, answering as the options say
+        Scene = new MatchFixture(seed: seed, dataDir: dataDir, shell: true, options: options);
         Controller = GameController.instance!;
         Service = Controller.GetComponent<HouseAds>()!;
         Assert.True(Host.StepUntil(SplashGone, 12f, Frame), "the splash never closed");

@@ -22,12 +22,16 @@ public sealed class MatchFixture : IDisposable
     public RunnerManager Runner { get; private set; } = null!;
     public Camera Camera { get; private set; } = null!;
 
-    /// <param name="shell">When given, the kept object (controller, menu, services) is built first with these launch options, as a launch does.</param>
-    public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, LaunchOptions? shell = null)
+    /// <param name="shell">Builds the kept object (controller, menu, services) first, as a launch does.</param>
+    /// <param name="beforeLoad">Runs after the kept object is built and before the scene loads.</param>
+    /// <param name="options">The launch options the kept object's services answer by.</param>
+    public MatchFixture(string scene = GameScenes.Endless, int seed = 1, string? dataDir = null, bool shell = false,
+        Action? beforeLoad = null, LaunchOptions? options = null)
     {
         Host = new HeadlessHost(seed, dataDir);
         GameScenes.Register(Host.Runtime);
-        if (shell is not null) ShellBuilder.Build(shell);
+        if (shell) ShellBuilder.Build(options);
+        beforeLoad?.Invoke();
         Host.Runtime.LoadSceneNow(scene);
         Refresh();
         Host.Step(Frame);

@@ -56,7 +56,7 @@ public class StumpTests
             var (nowPos, nowRot) = Poses(f.Wickets);
             for (int i = 0; i < 5; i++)
             {
-                Assert.True(Vector3.Distance(positions[i], nowPos[i]) < 1e-3f, $"piece {i} back in place");
+                Assert.True(Vector3.Distance(positions[i], nowPos[i]) < 1e-3f, $"piece {i} back in place: {positions[i]} now {nowPos[i]}");
                 Assert.True(MathF.Abs(Quaternion.Dot(rotations[i], nowRot[i])) > 0.9999f, $"piece {i} upright");
             }
             Assert.All(f.Wickets.wickets.Concat(f.Wickets.bails), b =>

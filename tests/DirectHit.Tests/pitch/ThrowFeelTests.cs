@@ -1,4 +1,5 @@
 using DirectHit.Pitch;
+using DirectHit.Platform.Render;
 using DirectHit.Scenes;
 
 namespace DirectHit.Tests.Pitch;
@@ -49,19 +50,63 @@ public class ThrowFeelTests
         Assert.Equal(hits, code >= 0);
     }
 
-    [Fact]
-    public void From_the_farthest_spot_the_stumps_stand_tens_of_pixels_tall_and_the_marker_shows()
+    /// <summary>The box a renderer's mesh covers on the screen, in pixels from the bottom left.</summary>
+    private static (Vector2 min, Vector2 max) OnScreen(PitchFixture f, MeshRenderer renderer)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var m = renderer.transform.localToWorldMatrix;
+        foreach (var v in renderer.mesh!.vertices)
+        {
+            var p = f.Camera.WorldToScreenPoint(Vector3.Transform(v, m));
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
+        return (min, max);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 100, 30f)]
+    [InlineData(540, 960, 310, 30f)]
+    [InlineData(1280, 720, 200, 24f)]
+    [InlineData(1280, 720, 310, 24f)]
+    public void The_stumps_read_from_every_spot_and_the_marker_stands_squarely_over_the_highlighted_one(
+        int width, int height, int range, float leastStumpPixels)
     {
         using var f = new PitchFixture(seed: 2);
+        f.Host.Resize(width, height);
         f.StartPlay();
-        f.Deliver(310);
-        f.Wickets.WicketReset();
-        var foot = f.Camera.WorldToScreenPoint(f.Wickets.wickets[1].transform.position);
-        var top = f.Camera.WorldToScreenPoint(f.Wickets.wickets[1].transform.position + new Vector3(0f, PitchScene.StumpHeight, 0f));
-        Assert.Equal(960, Screen.height);
-        Assert.InRange(top.Y - foot.Y, 20f, 60f);
-        var marker = f.Camera.WorldToScreenPoint(f.Wickets.wicketHighter.transform.position);
-        Assert.True(marker.Y > top.Y && marker.X is > 0 and < 540, "the marker floats in view above the stumps");
+        for (int delivery = 0; delivery < 4; delivery++)
+        {
+            f.Deliver(range);
+            var stump = f.Wickets.wickets[f.Wickets.SelectedWicket].gameObject.GetComponentsInChildren<MeshRenderer>().Single(r => r.gameObject.name == "Model");
+            var arrow = f.Wickets.wicketHighter.GetComponentInChildren<MeshRenderer>()!;
+            var (sMin, sMax) = OnScreen(f, stump);
+            var (aMin, aMax) = OnScreen(f, arrow);
+            string seen = $"delivery {delivery}: stump {sMin}–{sMax}, arrow {aMin}–{aMax}";
+
+            Assert.True(sMax.Y - sMin.Y >= leastStumpPixels, seen);
+            Assert.True(aMin.Y > sMax.Y - 1f, "the arrow floats over the stump's top: " + seen);
+            Assert.True(MathF.Abs((aMin.X + aMax.X) / 2f - (sMin.X + sMax.X) / 2f) < 1.5f, "the arrow is centred on the stump: " + seen);
+            Assert.True(aMax.Y - aMin.Y >= 0.025f * height, "the arrow is big enough to read: " + seen);
+            Assert.True(aMax.Y - aMin.Y <= 0.15f * height, "and no bigger than it needs to be: " + seen);
+            Assert.True(aMax.Y < height && aMin.X > 0 && aMax.X < width, "in view: " + seen);
+        }
+    }
+
+    [Fact]
+    public void Only_the_highlighted_stump_glows()
+    {
+        using var f = new PitchFixture(seed: 4);
+        for (int i = 0; i < 6; i++)
+        {
+            f.Wickets.WicketReset();
+            for (int s = 0; s < 3; s++)
+            {
+                var look = f.Wickets.wickets[s].GetComponentInChildren<MeshRenderer>()!.material!;
+                Assert.Equal(s == f.Wickets.SelectedWicket, look.emission.LengthSquared() > 0.1f);
+            }
+        }
     }
 
     [Theory]

@@ -330,6 +330,25 @@ public class EffectHandlerTests
         Assert.Equal(3, fx.ArrowHolder!.transform.childCount);
     }
 
+    [Fact]
+    public void A_handler_left_without_its_widgets_shows_nothing_and_keeps_going()
+    {
+        using var host = new DirectHit.Platform.Host.HeadlessHost(seed: 2);
+        EffectHandler fx = null!;
+        host.Load("Bare", () => fx = new GameObject("EffectHandler").AddComponent<EffectHandler>());
+        fx.ShowMessage("+1", true);
+        fx.ShowGraphic();
+        fx.HitTint();
+        fx.updateStreakValue(true);
+        fx.StreakEnable();
+        fx.updateStreakValue(false);
+        fx.ShowWind(1, "L");
+        fx.HideWind();
+        host.StepSeconds(2f, Frame);
+        Assert.Null(fx.selectedGrp);
+        Assert.Equal(0f, fx.streakValue);
+    }
+
     private static float Angle(Quaternion q) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Normalize(q).W), 0f, 1f)) * 180f / MathF.PI;
 }

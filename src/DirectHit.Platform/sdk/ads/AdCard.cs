@@ -56,77 +56,40 @@ public sealed class AdCard : Component
 
     internal static AdCard Build(AdFormat format, float seconds, int sortingOrder)
     {
-        var root = new GameObject(format + "Advert");
-        root.AddComponent<Canvas>().sortingOrder = sortingOrder;
-        Stretch(root.AddComponent<RectTransform>());
+        var root = UiBuilder.Canvas(format + "Advert", sortingOrder).gameObject;
         // the backdrop takes every press, so nothing behind the card can be touched while it is up; it reaches
         // well past the canvas, which fits the window only one way, so the field beside it is covered too
-        var backdrop = new GameObject("AdBackdrop", root.transform).AddComponent<RectTransform>();
-        Stretch(backdrop);
-        backdrop.sizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
-        backdrop.gameObject.AddComponent<Image>().color = new Vector4(0f, 0f, 0f, 0.82f);
+        UiBuilder.Backdrop(root.transform, "AdBackdrop", new Vector4(0f, 0f, 0f, 0.82f))
+            .rectTransform.sizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
 
-        var (panelColour, titleText, copy) = format switch
+        var (panelColour, titleText, copy, closeText) = format switch
         {
             AdFormat.AppOpen => (new Vector4(0.09f, 0.42f, 0.22f, 1f), "DirectHit",
-                "House advert\n\nThree modes, one throw.\nBeat him to the crease!"),
+                "House advert\n\nThree modes, one throw.\nBeat him to the crease!", "Continue"),
             AdFormat.Rewarded => (new Vector4(0.55f, 0.36f, 0.05f, 1f), "Rewarded advert",
-                "House advert\n\nWatch to the end to earn\nyour reward. Closing early\nearns nothing."),
+                "House advert\n\nWatch to the end to earn\nyour reward. Closing early\nearns nothing.", "Skip (no reward)"),
             _ => (new Vector4(0.11f, 0.2f, 0.46f, 1f), "Try Time Attack!",
-                "House advert\n\nEvery hit buys you time.\nHow long can you last?"),
+                "House advert\n\nEvery hit buys you time.\nHow long can you last?", "Close"),
         };
 
-        var panel = Widget("Panel", root.transform, new Vector2(0f, 0f), new Vector2(900f, 1200f));
-        panel.gameObject.AddComponent<Image>().color = panelColour;
-        Label("Tag", panel.transform, new Vector2(-360f, 540f), new Vector2(140f, 70f), "AD", 44f);
+        var panel = UiBuilder.Panel(root.transform, "Panel", null, new Vector2(900f, 1200f), panelColour).transform;
+        UiBuilder.Text(panel, "Tag", "AD", 44f, size: new Vector2(140f, 70f)).Place(AnchorPreset.MiddleCenter, new Vector2(-360f, 540f));
         var card = root.AddComponent<AdCard>();
         card.format = format;
-        card.title = Label(TitleName, panel.transform, new Vector2(0f, 380f), new Vector2(820f, 150f), titleText, 92f);
-        Label("Copy", panel.transform, new Vector2(0f, 100f), new Vector2(820f, 360f), copy, 50f);
-        card.countdown = Label(CountdownName, panel.transform, new Vector2(0f, -190f), new Vector2(820f, 110f), "", 64f);
-
-        var close = Widget(CloseName, panel.transform, new Vector2(0f, -440f), new Vector2(560f, 150f));
-        close.gameObject.AddComponent<Image>().color = new Vector4(0.96f, 0.96f, 0.94f, 1f);
-        card.closeButton = close.gameObject.AddComponent<Button>();
-        var closeText = format switch
-        {
-            AdFormat.AppOpen => "Continue",
-            AdFormat.Rewarded => "Skip (no reward)",
-            _ => "Close",
-        };
-        Label("Label", close.transform, Vector2.Zero, new Vector2(540f, 140f), closeText, 58f).color =
-            new Vector4(0.1f, 0.1f, 0.1f, 1f);
-        card.closeButton.onClick.AddListener(card.CloseEarly);
+        card.title = UiBuilder.Text(panel, TitleName, titleText, 92f, size: new Vector2(820f, 150f))
+            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, 380f));
+        UiBuilder.Text(panel, "Copy", copy, 50f, size: new Vector2(820f, 360f)).Place(AnchorPreset.MiddleCenter, new Vector2(0f, 100f));
+        card.countdown = UiBuilder.Text(panel, CountdownName, "", 64f, size: new Vector2(820f, 110f))
+            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, -190f));
+        card.closeButton = UiBuilder.Button(panel, CloseName, null, new Vector2(560f, 150f), new Vector4(0.96f, 0.96f, 0.94f, 1f),
+            closeText, 58f, new Vector4(0.1f, 0.1f, 0.1f, 1f), onClick: card.CloseEarly)
+            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, -440f));
+        // dark on a light button needs no rim
+        card.closeButton.GetComponentInChildren<Text>()!.outline = false;
 
         card.endsAt = Time.unscaledTimeAsDouble + seconds;
         card.ShowCountdown();
         return card;
-    }
-
-    internal static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-        rect.anchoredPosition = Vector2.Zero;
-    }
-
-    internal static RectTransform Widget(string name, Transform parent, Vector2 position, Vector2 size)
-    {
-        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
-
-    internal static Text Label(string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize)
-    {
-        var label = Widget(name, parent, position, size).gameObject.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Vector4.One;
-        label.alignment = TextAnchor.MiddleCenter;
-        return label;
     }
 
     protected internal override void Update()

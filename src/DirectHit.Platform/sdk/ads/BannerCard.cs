@@ -18,27 +18,20 @@ public sealed class BannerCard : Component
 
     internal static BannerCard Build(AdSize size, AdPosition position)
     {
-        var root = new GameObject("BannerAdvert");
-        root.AddComponent<Canvas>().sortingOrder = SortingOrder;
-        AdCard.Stretch(root.AddComponent<RectTransform>());
-
-        var strip = AdCard.Widget("Strip", root.transform, Vector2.Zero,
-            new Vector2(size.width * UnitsPerPoint, size.height * UnitsPerPoint));
-        float edge = position == AdPosition.Top ? 1f : 0f;
-        strip.anchorMin = strip.anchorMax = new Vector2(0.5f, edge);
-        strip.pivot = new Vector2(0.5f, edge);
-        var image = strip.gameObject.AddComponent<Image>();
-        image.color = new Vector4(0.11f, 0.2f, 0.46f, 0.95f);
+        var root = UiBuilder.Canvas("BannerAdvert", SortingOrder).gameObject;
+        var stripSize = new Vector2(size.width * UnitsPerPoint, size.height * UnitsPerPoint);
+        var image = UiBuilder.Image(root.transform, "Strip", null, stripSize, new Vector4(0.11f, 0.2f, 0.46f, 0.95f))
+            .Place(position == AdPosition.Top ? AnchorPreset.TopCenter : AnchorPreset.BottomCenter);
         // a house banner links nowhere, so presses go on to the game under it
         image.raycastTarget = false;
-        AdCard.Label("Tag", strip.transform, new Vector2(-size.width * UnitsPerPoint / 2f + 60f, 0f),
-            new Vector2(90f, 60f), "AD", 36f);
-        AdCard.Label("Copy", strip.transform, new Vector2(30f, 0f),
-            new Vector2(size.width * UnitsPerPoint - 160f, size.height * UnitsPerPoint), "DirectHit - try Single Mode!", 44f);
+        UiBuilder.Text(image.transform, "Tag", "AD", 36f, size: new Vector2(90f, 60f))
+            .Place(AnchorPreset.MiddleLeft, new Vector2(60f, 0f));
+        UiBuilder.Text(image.transform, "Copy", "DirectHit - try Single Mode!", 44f, size: stripSize - new Vector2(160f, 0f))
+            .Place(AnchorPreset.MiddleCenter, new Vector2(30f, 0f));
 
         var card = root.AddComponent<BannerCard>();
         card.position = position;
-        card.strip = strip;
+        card.strip = image.rectTransform;
         return card;
     }
 }

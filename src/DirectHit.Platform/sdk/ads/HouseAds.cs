@@ -185,7 +185,18 @@ public sealed class HouseAds : Component, IAdvertisingSdk
             due.Add(answers[i]);
             answers.RemoveAt(i);
         }
-        for (int i = due.Count - 1; i >= 0; i--) Deliver(due[i]);
+        for (int i = due.Count - 1; i >= 0; i--)
+        {
+            // a listener that throws costs its own answer, not the others due in this frame
+            try
+            {
+                Deliver(due[i]);
+            }
+            catch (Exception e)
+            {
+                Runtime.Require().Fault(e, this);
+            }
+        }
         due.Clear();
     }
 

@@ -3,6 +3,8 @@ namespace DirectHit.Platform.Sdk.Games;
 /// <summary>The platform's social service: score reports and the leaderboard screen go to the active client.</summary>
 public static class Social
 {
+    static Social() => Core.ProcessState.Register(() => Active = null);
+
     public static IGamesClient? Active { get; set; }
 
     /// <summary>Posts to the active client; without one the post fails (on the next dispatch there is none, so at once).</summary>

@@ -179,7 +179,7 @@ public static class EffectArt
                 float dx = (x + 0.5f) / w * 2f - 1f, dy = (y + 0.5f) / h * 2f - 1f;
                 float r = MathF.Sqrt(dx * dx * 0.8f + dy * dy * 0.8f);
                 float a = SmoothStep(0.45f, 1.15f, r);
-                Painter.Set(t, x, y, new Vector4(0.9f, 0.06f, 0.04f, 0.15f + 0.8f * a));
+                Painter.Set(t, x, y, new Vector4(0.9f, 0.06f, 0.04f, 0.08f + 0.72f * a));
             }
         }
         t.Apply();

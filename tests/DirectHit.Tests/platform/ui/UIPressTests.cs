@@ -91,6 +91,10 @@ public class UIPressTests
         Tap(host, Middle + new Vector2(200, 0));         // only the canvas behind
         Assert.Equal(new[] { "Dialog", "Over", "Under", "Behind" }, log);
 
+        // pressing a covered button by name presses what covers it, and says so
+        Assert.Same(dialog.gameObject, host.Click("Over"));
+        Assert.Equal("Dialog", log[^1]);
+
         // the child over its parent: a press on the badge works the button it sits on
         dialog.gameObject.SetActive(false);
         Assert.Equal("Badge", host.WidgetAt(Middle)!.name);
@@ -160,6 +164,25 @@ public class UIPressTests
         host.Pointer.Release();
         host.Step();
         Assert.Equal(new[] { "Home" }, log);
+    }
+
+    [Fact]
+    public void A_press_begun_on_the_ball_stays_the_balls_when_it_ends_over_a_button()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var (canvas, ball) = Field(host);
+        var log = new List<string>();
+        CountingButton(canvas.transform, "Corner", log, new Vector2(200, 200)).Place(AnchorPreset.BottomLeft);
+
+        host.Pointer.Press(Middle);
+        host.Step();
+        host.Pointer.MoveTo(new Vector2(50, 50));
+        host.Step();
+        Assert.False(EventSystem.IsPressHeldByUI);
+        host.Pointer.Release();
+        host.Step();
+        Assert.Empty(log);
+        Assert.Equal((1, 1), (ball.downs, ball.ups));
     }
 
     [Fact]

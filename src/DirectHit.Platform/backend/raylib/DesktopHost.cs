@@ -1,6 +1,8 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
+using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
 using DirectHit.Platform.Render;
+using DirectHit.Platform.UI;
 using Raylib_cs;
 
 namespace DirectHit.Platform.Host;
@@ -32,7 +34,7 @@ public static class DesktopHost
             runtime.Dispose();
             return 1;
         }
-        runtime.Audio.OpenDevice();
+        runtime.Audio.OpenDevice(AudioOutput.TryOpen);
 
         var renderer = new SceneRenderer();
         var pointer = new RaylibPointer();
@@ -57,7 +59,7 @@ public static class DesktopHost
         var clock = Stopwatch.StartNew();
         double last = 0, nextFrame = 0;
         int frames = 0;
-        bool captured = false, everFocused = false;
+        bool captured = false, everFocused = false, handCursor = false;
         while (!Raylib.WindowShouldClose() && !interrupted)
         {
             double now = clock.Elapsed.TotalSeconds;
@@ -79,6 +81,7 @@ public static class DesktopHost
             {
                 Debug.Log($"Error in frame {frames}: {e}");
             }
+            ShowPointerCursor(ref handCursor);
             // a frame that broke before drawing still presents, so the window stays alive
             if (!drew) renderer.DrawFrame(capture);
             if (frames == 1) Debug.Log($"First frame on screen {SinceProcessStart():F0} ms after the process started.");
@@ -127,6 +130,15 @@ public static class DesktopHost
         if (!options.WindowSizeGiven) FitToMonitor(options);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return true;
+    }
+
+    /// <summary>A pointing hand over a control that a press would work, the arrow elsewhere.</summary>
+    private static void ShowPointerCursor(ref bool handCursor)
+    {
+        bool overControl = EventSystem.IsPointerOverInteractable();
+        if (overControl == handCursor) return;
+        handCursor = overControl;
+        Raylib.SetMouseCursor(overControl ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     private static double SinceProcessStart()

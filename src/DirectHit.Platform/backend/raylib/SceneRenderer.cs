@@ -5,7 +5,7 @@ namespace DirectHit.Platform.Render;
 
 /// <summary>
 /// Draws one frame of the scene through the main camera: the sky, every active mesh renderer, blob shadows,
-/// see-through meshes, trails, particles and world canvases, then the screen overlay. Needs an open window;
+/// see-through meshes, trails, particles and world canvases, then the screen canvases. Needs an open window;
 /// GPU copies of meshes and pictures are made on first sight, refreshed when they change and dropped when unused.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -14,6 +14,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly SurfaceShader shader;
     private readonly EffectDrawer effects;
+    private readonly EdgeSmoothing smoothing;
     private readonly WorldCanvasDrawer canvases = new();
     private readonly UiDrawer screenUi = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
@@ -25,18 +26,13 @@ public sealed class SceneRenderer : IDisposable
     private int frame;
     private bool faultReported;
 
-    /// <summary>
-    /// Drawn over the 3D view and the screen canvases each frame, in window pixels from the top left
-    /// (debug drawing; widgets belong on a canvas).
-    /// </summary>
-    public static Action? Overlay { get; set; }
-
     public SceneRenderer()
     {
         FontLibrary.Load();
         shader = new SurfaceShader();
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
         effects = new EffectDrawer();
+        smoothing = new EdgeSmoothing();
     }
 
     /// <summary>Draws and presents one frame; saves it as a PNG first when <paramref name="screenshotPath"/> is set.</summary>
@@ -48,9 +44,19 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = Camera.main;
             if (cam is null) DrawEmptySky();
+            else if (smoothing.Begin())
+            {
+                try
+                {
+                    DrawWorld(cam);
+                }
+                finally
+                {
+                    smoothing.End();
+                }
+            }
             else DrawWorld(cam);
             screenUi.Draw(frame);
-            Overlay?.Invoke();
         }
         catch (Exception e)
         {
@@ -260,6 +266,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var gpu in textures.Values) gpu.Dispose();
         textures.Clear();
         effects.Dispose();
+        smoothing.Dispose();
         screenUi.Dispose();
         shader.Dispose();
         FontLibrary.Unload();

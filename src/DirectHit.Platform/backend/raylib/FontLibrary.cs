@@ -10,7 +10,7 @@ namespace DirectHit.Platform.Render;
 public static unsafe class FontLibrary
 {
     /// <summary>Glyph height the font is rasterised at; drawing scales from it.</summary>
-    public const int BaseSize = 64;
+    public const int BaseSize = 128;
 
     private static readonly string[] FontNames =
     {
@@ -30,7 +30,7 @@ public static unsafe class FontLibrary
     public static Font Main => loaded ? font : Raylib.GetFontDefault();
 
     /// <summary>Space between letters at <see cref="BaseSize"/>.</summary>
-    public static float Spacing => ownsFont ? 1f : BaseSize / 10f;
+    public static float Spacing => ownsFont ? BaseSize / 64f : BaseSize / 10f;
 
     /// <summary>The first installed font of the search list, or null.</summary>
     public static string? Find()

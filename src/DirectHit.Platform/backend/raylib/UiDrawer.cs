@@ -225,6 +225,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             _ => r.yMin + block,
         };
         var toRaylib = f.toScreen * new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
+        float scale = MathF.Sqrt(MathF.Abs(f.toScreen.GetDeterminant()));
         var tint = RaylibSpace.ToColor(colour);
         var rim = text.outlineColor;
         rim.W *= colour.W;
@@ -245,21 +246,22 @@ internal sealed unsafe class UiDrawer : IDisposable
             float y = top - i * step;
             // glyphs are laid out in pixels from the top left at the base size: scale them into the widget's space
             var glyphs = new Matrix3x2(k, 0f, 0f, -k, x, y) * toRaylib;
-            Rlgl.DrawRenderBatchActive();
+            // rlgl applies a pushed matrix to each vertex as it is given, so the batch needs no flush here
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(ToRlgl(glyphs));
             if (text.outline)
             {
                 float o = FontLibrary.BaseSize * 0.06f;
                 lines.Draw(i, font, new Vector2(o * 0.4f, o * 1.6f), spacing, shadowColour);
-                for (int dir = 0; dir < 8; dir++)
+                // a thick rim on screen needs more copies to stay round
+                int copies = o * k * scale > 5f ? 16 : 8;
+                for (int dir = 0; dir < copies; dir++)
                 {
-                    float angle = dir * MathF.PI / 4f;
+                    float angle = dir * MathF.Tau / copies;
                     lines.Draw(i, font, new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o), spacing, rimColour);
                 }
             }
             lines.Draw(i, font, Vector2.Zero, spacing, tint);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
     }
