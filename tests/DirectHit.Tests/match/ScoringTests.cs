@@ -15,6 +15,11 @@ public class ScoringTests
         f.Match.BallController_ballCollided(stump == 'H' ? highlighted : (highlighted + 1) % 3);
     }
 
+    /// <summary>The floating messages on screen now.</summary>
+    private static List<string> Messages(MatchFixture f) =>
+        f.Match.FX.Txtgroups.Where(g => g.gameObject.activeInHierarchy)
+            .Select(g => g.transform.GetChild(0).GetComponent<DirectHit.Platform.UI.Text>()!.text).ToList();
+
     private static int[] Gains(MatchFixture f, string hits)
     {
         var gains = new int[hits.Length];
@@ -23,6 +28,8 @@ public class ScoringTests
             int before = f.Match.score;
             Hit(f, hits[i]);
             gains[i] = f.Match.score - before;
+            // each scoring hit floats its points, "+" and the digits
+            if (gains[i] > 0) Assert.Contains("+" + gains[i], Messages(f));
         }
         return gains;
     }
@@ -58,6 +65,7 @@ public class ScoringTests
             Assert.False(f.Match.streakEnabled);
             Gains(f, "P");
             Assert.True(f.Match.streakEnabled);
+            Assert.Contains("Streak!", Messages(f));
         }
         using (var f = new MatchFixture(GameScenes.Time))
         {
@@ -106,7 +114,9 @@ public class ScoringTests
         f.StartWithoutPowerUp();
         Gains(f, "PPP");
         f.Match.reached = true;
+        f.Match.BallController_ballCollided(f.Wickets.SelectedWicket);
         Assert.Equal(new[] { 0 }, Gains(f, "H"));
+        Assert.Contains("LATE!", Messages(f));
         Assert.Equal(3, f.Match.streakCount);
     }
 
@@ -127,5 +137,22 @@ public class ScoringTests
             f.Match.BallSpawner_ballSpawned();
             Assert.Equal(windy, f.Match.windManager.WindEnabled);
         }
+    }
+
+    // the stump event reaches the mode's own WicketsHit: the time attack neither shakes the camera nor calms the wind
+    [Theory]
+    [InlineData(GameScenes.Endless, true)]
+    [InlineData(GameScenes.Single, true)]
+    [InlineData(GameScenes.Time, false)]
+    public void A_hit_shakes_the_camera_and_stills_the_wind_except_in_the_time_attack(string scene, bool classic)
+    {
+        using var f = new MatchFixture(scene);
+        f.StartWithoutPowerUp();
+        DirectHit.Presentation.CameraController.shakeDuration = 0f;
+        f.Match.windManager.EnableWindForce(f.Match.FX);
+        Hit(f, 'P');
+        Assert.Equal(classic, DirectHit.Presentation.CameraController.shakeDuration > 0f);
+        Assert.Equal(!classic, f.Match.windManager.WindEnabled);
+        Assert.False(f.Runner.canRun);
     }
 }
