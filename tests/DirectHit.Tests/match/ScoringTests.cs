@@ -155,4 +155,63 @@ public class ScoringTests
         Assert.Equal(!classic, f.Match.windManager.WindEnabled);
         Assert.False(f.Runner.canRun);
     }
+
+    [Fact]
+    public void The_time_attacks_hold_runs_on_real_time_through_a_pause_and_a_continue_brings_a_full_clock()
+    {
+        using var f = new MatchFixture(GameScenes.Time);
+        var clock = (TimeModeManager)f.Match;
+        f.StartWithoutPowerUp();
+        Hit(f, 'P');
+        f.Press(HudBuilder.PauseButton);
+        float held = clock.timeLeft;
+        f.Host.StepSeconds(1.2f, MatchFixture.Frame);
+        Assert.True(clock.clockRunning);
+        Assert.Equal(held, clock.timeLeft);
+        f.Press(HudBuilder.ResumeButton);
+        f.Host.StepSeconds(0.5f, MatchFixture.Frame);
+        Assert.True(clock.timeLeft < held);
+
+        int score = f.Match.score;
+        Assert.True(f.Host.StepUntil(() => !clock.clockRunning && clock.timeLeft <= 0f, 40f, MatchFixture.Frame));
+        // the advert manager's answer to a watched continue
+        f.Match.RewardCallBack(true);
+        Assert.Equal(clock.totalTime, clock.timeLeft);
+        Assert.Equal(score, f.Match.score);
+        Assert.Equal("20", f.UI.TimerTxt.text);
+        Assert.False(clock.clockRunning);
+        Assert.True(f.Host.StepUntil(() => clock.clockRunning, 2f, MatchFixture.Frame));
+    }
+
+    [Theory]
+    [InlineData(MenuModes.Classic, Mode.Normal)]
+    [InlineData(MenuModes.TimeAttack, Mode.Time)]
+    [InlineData(MenuModes.Single, Mode.Single)]
+    public void Each_mode_reads_and_beats_its_own_best_and_leaves_the_others(int menuIndex, Mode mode)
+    {
+        using var app = new AppFixture(ads: "off");
+        var profile = app.Controller.playerData;
+        profile.NormalBest = 11;
+        profile.TimeBest = 12;
+        profile.SingleBest = 13;
+        // loaded afresh (the classic scene too), so its first frame reads the bests set above
+        ModeManager.instance!.SelectMode(menuIndex);
+        app.Host.StepSeconds(1.5f, AppFixture.Frame);
+        var f = app.Scene;
+        f.Refresh();
+        Assert.Equal(mode, f.Match.type);
+        int own = mode switch { Mode.Normal => 11, Mode.Time => 12, _ => 13 };
+        Assert.Equal("Best\n00" + own, f.UI.BestTxt.text);
+
+        app.PressPlay();
+        f.Press(HudBuilder.NoPowerUpButton);
+        Assert.True(f.Host.StepUntil(f.BallReady, 4f, MatchFixture.Frame));
+        while (f.Match.score <= own) Hit(f, 'H');
+        f.Match.GameOver();
+        Assert.Equal(mode == Mode.Normal ? f.Match.score : 11, profile.NormalBest);
+        Assert.Equal(mode == Mode.Time ? f.Match.score : 12, profile.TimeBest);
+        Assert.Equal(mode == Mode.Single ? f.Match.score : 13, profile.SingleBest);
+        // the best on show stays as it was read
+        Assert.Equal("Best\n00" + own, f.UI.BestTxt.text);
+    }
 }
