@@ -146,7 +146,8 @@ public sealed class PlayConsoleManager : Component
             row.Points = scores[i].value.ToString(CultureInfo.InvariantCulture);
             row.Position = scores[i].rank.ToString(CultureInfo.InvariantCulture);
         }
-        var asked = userIds;
+        // only the ids the rows use (a client answering with more rows than asked leaves the rest empty)
+        var asked = userIds.Length == fillIndex ? userIds : userIds[..fillIndex];
         client!.LoadUsers(asked, profiles => NamesLoaded(asked, profiles));
     }
 

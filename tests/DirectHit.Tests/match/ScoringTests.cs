@@ -109,4 +109,23 @@ public class ScoringTests
         Assert.Equal(new[] { 0 }, Gains(f, "H"));
         Assert.Equal(3, f.Match.streakCount);
     }
+
+    // 12 is a multiple of 2, 3 and 4, so every draw calls for wind, unless the score is nothing or no-wind runs
+    [Theory]
+    [InlineData(0, false, false)]
+    [InlineData(12, false, true)]
+    [InlineData(12, true, false)]
+    public void A_delivery_brings_wind_only_once_there_is_a_score_and_no_wind_is_not_running(int plainHits, bool noWind, bool windy)
+    {
+        using var f = new MatchFixture(GameScenes.Time);
+        if (noWind) f.StartWithPowerUp((int)PowerUpKind.NoWind);
+        else f.StartWithoutPowerUp();
+        for (int i = 0; i < plainHits; i++) Hit(f, 'P');
+        for (int delivery = 0; delivery < 10; delivery++)
+        {
+            f.Match.windManager.WindEnabled = false;
+            f.Match.BallSpawner_ballSpawned();
+            Assert.Equal(windy, f.Match.windManager.WindEnabled);
+        }
+    }
 }

@@ -64,10 +64,12 @@ public sealed class MainMenuTests : IDisposable
     public void Picking_a_mode_loads_its_scene_behind_the_menu_and_play_starts_it(int index, string scene)
     {
         var holders = Menu.modeHolders;
+        game.WaitForAnalytics();
         game.Press(MenuBuilder.ModeHolders[index]);
         Assert.False(Menu.mainMenu.blocksRaycasts);
         game.Seconds(0.6f);
         Assert.Equal(scene, game.ActiveScene);
+        Assert.Equal([scene], game.Events());
 
         game.Seconds(0.6f);
         Assert.True(Menu.mainMenu.blocksRaycasts);
@@ -85,8 +87,10 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_selected_holder_does_nothing_and_holders_already_at_rest_stay_still()
     {
+        game.WaitForAnalytics();
         game.Press(MenuBuilder.ModeHolders[MenuModes.Classic]);
         game.Seconds(1.2f);
+        Assert.Empty(game.Events());
         Assert.False(game.Find(ShellBuilder.Loading).activeSelf);
         Assert.Equal(MenuModes.EndlessModeScene, game.ActiveScene);
         Assert.True(Menu.mainMenu.blocksRaycasts);
@@ -126,11 +130,13 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Muting_twice_reports_both_presses_and_leaves_the_sound_on()
     {
+        game.WaitForAnalytics();
         OpenSettings();
         game.Press(MenuBuilder.MuteToggle);
         game.Press(MenuBuilder.MuteToggle);
         Assert.False(AudioListener.pause);
         Assert.Equal(0, PlayerPrefs.GetInt(MainMenu.MutePreference, -1));
+        Assert.Equal(["Settings_Opened", "Sound_Muted", "Sound_Muted"], game.Events());
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace DirectHit.Platform.Render;
 
 /// <summary>
 /// Draws one frame of the scene through the main camera: the sky, every active mesh renderer, blob shadows,
-/// see-through meshes, trails, particles and world canvases, then the screen overlay. Needs an open window;
+/// see-through meshes, trails, particles and world canvases, then the screen canvases. Needs an open window;
 /// GPU copies of meshes and pictures are made on first sight, refreshed when they change and dropped when unused.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -25,12 +25,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly SeeThroughOrder seeThroughOrder = new();
     private int frame;
     private bool faultReported;
-
-    /// <summary>
-    /// Drawn over the 3D view and the screen canvases each frame, in window pixels from the top left
-    /// (debug drawing; widgets belong on a canvas).
-    /// </summary>
-    public static Action? Overlay { get; set; }
 
     public SceneRenderer()
     {
@@ -63,7 +57,6 @@ public sealed class SceneRenderer : IDisposable
             }
             else DrawWorld(cam);
             screenUi.Draw(frame);
-            Overlay?.Invoke();
         }
         catch (Exception e)
         {

@@ -246,7 +246,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             float y = top - i * step;
             // glyphs are laid out in pixels from the top left at the base size: scale them into the widget's space
             var glyphs = new Matrix3x2(k, 0f, 0f, -k, x, y) * toRaylib;
-            Rlgl.DrawRenderBatchActive();
+            // rlgl applies a pushed matrix to each vertex as it is given, so the batch needs no flush here
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(ToRlgl(glyphs));
             if (text.outline)
@@ -262,7 +262,6 @@ internal sealed unsafe class UiDrawer : IDisposable
                 }
             }
             lines.Draw(i, font, Vector2.Zero, spacing, tint);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
     }
