@@ -202,9 +202,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         lines.lastUsedFrame = frame;
         var font = FontLibrary.Main;
         float spacing = FontLibrary.Spacing;
-        lines.Update(text.text, font, spacing);
-
         var r = f.rect;
+        lines.Update(text.text, font, spacing,
+            text.wrap && r.width > 0f ? r.width * FontLibrary.BaseSize / text.fontSize : float.PositiveInfinity);
+
         float size = text.fontSize;
         if (text.bestFit)
         {
