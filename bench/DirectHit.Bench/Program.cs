@@ -4,6 +4,9 @@ using DirectHit.Scenes;
 
 // Headless speed and memory of the mode scenes, every figure against its reference, in one run.
 // Run: dotnet run -c Release --project bench/DirectHit.Bench [-- idleFrames deliveries]
+// the windowed figures and pictures have their own modes
+if (WindowedBench.TryRun(args)) return;
+
 int idleFrames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 6000;
 int deliveries = args.Length > 1 && int.TryParse(args[1], out var d) ? d : 20;
 const double IdleGoal = 3000, PlayGoal = 1000, PeakGoalMb = 200;

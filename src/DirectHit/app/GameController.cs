@@ -46,9 +46,6 @@ public sealed class GameController : Component
     private readonly SaveFile saveFile = new();
     private Action? hideSplash, hideLoading, hideMessage;
 
-    /// <summary>True while the last scene load restarts the match: a new game starts once it has loaded.</summary>
-    public bool IsRestarting => isRestart;
-
     protected override void Awake()
     {
         DontDestroyOnLoad(gameObject);

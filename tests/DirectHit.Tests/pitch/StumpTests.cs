@@ -1,5 +1,6 @@
 using DirectHit.Pitch;
 using DirectHit.Platform.Physics;
+using DirectHit.Scenes;
 
 namespace DirectHit.Tests.Pitch;
 
@@ -79,5 +80,38 @@ public class StumpTests
         Assert.All(counts, c => Assert.InRange(c, 150, 250));
         var marker = f.Wickets.wicketHighter.transform;
         Assert.Equal(7f, marker.localPosition.Y);
+    }
+    [Theory]
+    [InlineData(100)]
+    [InlineData(310)]
+    public void An_aimed_hit_throws_the_struck_stump_and_the_bails_clear_within_a_third_of_a_second_with_dust_and_splinters(int range)
+    {
+        using var f = new PitchFixture(seed: 9);
+        f.StartPlay();
+        for (int delivery = 0; delivery < 3; delivery++)
+        {
+            f.Deliver(range);
+            int code = -1;
+            void Hit(int c) => code = c;
+            BallController.ballCollided += Hit;
+            var target = f.Camera.WorldToScreenPoint(f.Spawner.wicketPos.position);
+            var aim = Vector2.Normalize(new Vector2(target.X, target.Y) - f.BallOnScreen());
+            f.Drag(aim * (range > 200 ? 380f : 300f));
+            Assert.True(f.Host.StepUntil(() => code >= 0, 4f, PitchFixture.Frame), $"delivery {delivery} missed");
+            BallController.ballCollided -= Hit;
+
+            f.Host.StepSeconds(0.3f, PitchFixture.Frame);
+            // the stump's middle, where its mass sits (its origin is off to one side, under the marker)
+            var struck = f.Wickets.wickets[code];
+            var middleThen = f.Wickets.initPos[code] + Vector3.Transform(struck.centerOfMass, f.Wickets.initRot);
+            float stumpMoved = Vector3.Distance(middleThen, struck.transform.TransformPoint(struck.centerOfMass));
+            Assert.True(stumpMoved > PitchScene.StumpSpacing * 2f, $"delivery {delivery}: stump {code} moved only {stumpMoved:0.0}");
+            for (int b = 0; b < 2; b++)
+            {
+                float bailMoved = Vector3.Distance(f.Wickets.bailInitPos[b], f.Wickets.bails[b].transform.position);
+                Assert.True(bailMoved > PitchScene.StumpSpacing * 2f, $"delivery {delivery}: bail {b} moved only {bailMoved:0.0}");
+            }
+            Assert.True(f.Wickets.blastDust!.particleCount > 0 && f.Wickets.blastSplinters!.particleCount > 0, "dust and splinters fly");
+        }
     }
 }

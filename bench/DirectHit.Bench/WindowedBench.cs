@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace DirectHit.Bench;
+
+/// <summary>
+/// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
+/// <c>--screenshots DIR WxH</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
+/// <c>--diff A.png B.png</c> compares two pictures pixel by pixel.
+/// </summary>
+internal static class WindowedBench
+{
+    public const int MenuFrame = 240;
+
+    /// <summary>Runs a windowed mode when the arguments name one; false otherwise.</summary>
+    public static bool TryRun(string[] args)
+    {
+        if (args.Length == 0) return false;
+        switch (args[0])
+        {
+            case "--screenshots" when args.Length >= 3 && TrySize(args[2], out int w, out int h):
+                Screenshots(args[1], w, h);
+                return true;
+            case "--diff" when args.Length >= 3:
+                Environment.ExitCode = Diff(args[1], args[2]) ? 0 : 1;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static bool TrySize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2 && int.TryParse(parts[0], out w) && int.TryParse(parts[1], out h);
+    }
+
+    private static void Screenshots(string folder, int w, int h)
+    {
+        Directory.CreateDirectory(folder);
+        DirectHit.Platform.Core.Debug.Sink = _ => { };
+        using var game = new WindowedGame(w, h);
+        game.Steps(MenuFrame - 1);
+        game.Step(Path.Combine(folder, $"menu_{w}x{h}.png"));
+        game.StartMatch();
+        game.Throw();
+        game.Steps(20);
+        game.Step(Path.Combine(folder, $"play_{w}x{h}.png"));
+        Console.WriteLine($"saved the menu and a play frame at {w}×{h} in {folder}");
+    }
+
+    /// <summary>Prints how many pixels differ and by how much; true when no channel is off by more than rounding (2).</summary>
+    private static unsafe bool Diff(string a, string b)
+    {
+        var first = Raylib.LoadImage(a);
+        var second = Raylib.LoadImage(b);
+        try
+        {
+            if (first.Width != second.Width || first.Height != second.Height || first.Width == 0)
+            {
+                Console.WriteLine($"{a} and {b} differ in size ({first.Width}×{first.Height} vs {second.Width}×{second.Height})");
+                return false;
+            }
+            Raylib.ImageFormat(ref first, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref second, PixelFormat.UncompressedR8G8B8A8);
+            var p = new ReadOnlySpan<byte>(first.Data, first.Width * first.Height * 4);
+            var q = new ReadOnlySpan<byte>(second.Data, second.Width * second.Height * 4);
+            int differing = 0, worst = 0, overRounding = 0;
+            for (int i = 0; i < p.Length; i += 4)
+            {
+                int d = 0;
+                for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(p[i + c] - q[i + c]));
+                if (d > 0) differing++;
+                if (d > 2) overRounding++;
+                worst = Math.Max(worst, d);
+            }
+            int pixels = p.Length / 4;
+            Console.WriteLine($"{Path.GetFileName(a)}: {differing} of {pixels} pixels differ ({100.0 * differing / pixels:0.000} %), " +
+                              $"largest channel difference {worst}, {overRounding} pixels off by more than 2");
+            return overRounding == 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(first);
+            Raylib.UnloadImage(second);
+        }
+    }
+}
