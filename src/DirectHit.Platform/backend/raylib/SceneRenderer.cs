@@ -39,6 +39,16 @@ public sealed class SceneRenderer : IDisposable
         effects = new EffectDrawer();
     }
 
+    /// <summary>Uploads the meshes and pictures of every enabled renderer, so the first frame has only drawing to do.</summary>
+    public void Prepare()
+    {
+        foreach (var r in MeshRenderer.enabledRenderers)
+        {
+            if (r.mesh is { } mesh) Prepare(mesh);
+            if (r.material is { } look) TextureFor(look);
+        }
+    }
+
     /// <summary>Draws and presents one frame; saves it as a PNG first when <paramref name="screenshotPath"/> is set.</summary>
     public void DrawFrame(string? screenshotPath = null)
     {
