@@ -6,7 +6,8 @@ namespace DirectHit.Bench;
 /// <summary>
 /// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
 /// <c>--screenshots DIR WxH</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
-/// <c>--diff A.png B.png</c> compares two pictures pixel by pixel.
+/// <c>--windowed [WxH] [blocks]</c> times the frame of the batched renderer against the naive one;
+/// <c>--diff A.png B.png [MAP.png]</c> compares two pictures pixel by pixel.
 /// </summary>
 internal static class WindowedBench
 {
@@ -20,6 +21,10 @@ internal static class WindowedBench
         {
             case "--screenshots" when args.Length >= 3 && TrySize(args[2], out int w, out int h):
                 Screenshots(args[1], w, h);
+                return true;
+            case "--windowed":
+                var size = args.Length > 1 && TrySize(args[1], out int ww, out int wh) ? (ww, wh) : (540, 960);
+                WindowedFrames.Run(size.Item1, size.Item2, args.Length > 2 && int.TryParse(args[2], out int blocks) ? blocks : 5);
                 return true;
             case "--diff" when args.Length >= 3:
                 Environment.ExitCode = Diff(args[1], args[2], args.Length > 3 ? args[3] : null) ? 0 : 1;

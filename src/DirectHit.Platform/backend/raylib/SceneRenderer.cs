@@ -31,6 +31,12 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public static Action? Overlay { get; set; }
 
+    /// <summary>
+    /// One draw call per renderer, nothing culled or merged, shadows vertex by vertex: the plain way of drawing the
+    /// same picture, kept as the reference the batched path is measured against.
+    /// </summary>
+    public bool Naive { get; set; }
+
     public SceneRenderer()
     {
         FontLibrary.Load();
