@@ -129,6 +129,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Switching_vibration_off_buzzes_once_as_it_goes_and_switching_it_back_is_silent()
+    {
+        OpenSettings();
+        int before = Vibration.Requests.Count;
+        game.Press(MenuBuilder.VibrationToggle);
+        Assert.Equal([50L], Vibration.Requests.Skip(before));
+        Assert.True(game.Controller.playerData.VibrationOFF);
+
+        game.Press(MenuBuilder.VibrationToggle);
+        Assert.Equal([50L], Vibration.Requests.Skip(before));
+        Assert.False(game.Controller.playerData.VibrationOFF);
+        Assert.True(Vibration.canVibrate);
+    }
+
+    [Fact]
     public void Muting_twice_reports_both_presses_and_leaves_the_sound_on()
     {
         game.WaitForAnalytics();
