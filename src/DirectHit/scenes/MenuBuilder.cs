@@ -53,9 +53,9 @@ public static class MenuBuilder
         var root = Fill(Menu, parent);
         menu.mainMenu = root.AddComponent<CanvasGroup>();
         // a dark plate under the title so it reads over the sky and the stands
-        Picture("TitlePlate", root.transform, UiArt.Plate, new(0.5f, 1f), new(0f, -340f), new(1000f, 300f), UiColors.Plate);
-        Label("Title", root.transform, new(0.5f, 1f), new(0f, -300f), new(940f, 180f), 150f, Gold, "DirectHit", outline: true);
-        Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -420f), new(920f, 64f), 42f, White,
+        Picture("TitlePlate", root.transform, UiArt.Plate, new(0.5f, 1f), new(0f, -375f), new(1000f, 290f), UiColors.Plate);
+        Label("Title", root.transform, new(0.5f, 1f), new(0f, -335f), new(940f, 180f), 150f, Gold, "DirectHit", outline: true);
+        Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -455f), new(920f, 64f), 42f, White,
             "Hit the stumps before he makes his ground", outline: true);
 
         RoundButton(LeaderboardButton, root.transform, new(0f, 1f), new(110f, -100f), 140f, Purple, UiIcon.Leaderboard, "Scores")
@@ -100,13 +100,13 @@ public static class MenuBuilder
             int index = i;
             holder.AddComponent<Button>().onClick.AddListener(() => menu.SelectMode(index));
             // children 0 and 1 are the name and the line, the third marks the selected card; the icon comes after
-            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -180f), new(275f, 70f), 50f, White, ModeNames[i], outline: true);
-            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -250f), new(275f, 76f), 32f, White, ModeLines[i], outline: true);
+            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -155f), new(275f, 66f), 50f, White, ModeNames[i], outline: true);
+            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -226f), new(275f, 76f), 32f, White, ModeLines[i], outline: true);
             line.lineSpacing = 1.05f;
             var mark = Picture("Selected", holder.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 36f), new(150f, 16f),
                 new Vector4(1f, 1f, 1f, selected ? 1f : 0f));
             mark.rectTransform.pivot = new Vector2(0.5f, 0f);
-            IconImage("Icon", holder.transform, ModeIcons[i], new(0.5f, 1f), new(0f, -82f), 100f);
+            IconImage("Icon", holder.transform, ModeIcons[i], new(0.5f, 1f), new(0f, -70f), 88f);
             menu.modeHolders[i] = holder.GetComponent<RectTransform>()!;
         }
     }

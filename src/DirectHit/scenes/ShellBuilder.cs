@@ -85,7 +85,6 @@ public static class ShellBuilder
         screen.AddComponent<Image>().color = SplashColor;
         controller.SplashScreen = screen.AddComponent<CanvasGroup>();
         Picture("Glow", screen.transform, UiArt.Glow, new(0.5f, 0.5f), new(0f, 120f), new(1100f, 700f), new Vector4(1f, 0.9f, 0.5f, 0.35f));
-        IconImage("Ball", screen.transform, UiIcon.ExtraBall, new(0.5f, 0.5f), new(0f, 330f), 190f);
         Label("Title", screen.transform, new(0.5f, 0.5f), new(0f, 120f), new(1000f, 220f), 170f, Gold, "DirectHit", outline: true);
         Label("Tagline", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(1000f, 80f), 52f, White, "a run-out game", outline: true);
     }
