@@ -101,7 +101,7 @@ public static class MenuBuilder
             holder.AddComponent<Button>().onClick.AddListener(() => menu.SelectMode(index));
             // children 0 and 1 are the name and the line, the third marks the selected card; the icon comes after
             Label("Name", holder.transform, new(0.5f, 1f), new(0f, -155f), new(275f, 66f), 50f, White, ModeNames[i], outline: true);
-            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -226f), new(275f, 76f), 32f, White, ModeLines[i], outline: true);
+            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -226f), new(295f, 76f), 32f, White, ModeLines[i], outline: true);
             line.lineSpacing = 1.05f;
             var mark = Picture("Selected", holder.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 36f), new(150f, 16f),
                 new Vector4(1f, 1f, 1f, selected ? 1f : 0f));
