@@ -60,7 +60,7 @@ public sealed class AdCard : Component
         // the backdrop takes every press, so nothing behind the card can be touched while it is up; it reaches
         // well past the canvas, which fits the window only one way, so the field beside it is covered too
         UiBuilder.Backdrop(root.transform, "AdBackdrop", new Vector4(0f, 0f, 0f, 0.82f))
-            .rectTransform.sizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
+            .rectTransform.coversScreen = true;
 
         var (panelColour, titleText, copy, closeText) = format switch
         {
