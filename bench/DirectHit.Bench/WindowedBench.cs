@@ -5,7 +5,7 @@ namespace DirectHit.Bench;
 
 /// <summary>
 /// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
-/// <c>--screenshots DIR WxH</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
+/// <c>--screenshots DIR WxH [naive]</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
 /// <c>--windowed [WxH] [blocks]</c> times the frame of the batched renderer against the naive one;
 /// <c>--diff A.png B.png [MAP.png]</c> compares two pictures pixel by pixel.
 /// </summary>
@@ -20,7 +20,7 @@ internal static class WindowedBench
         switch (args[0])
         {
             case "--screenshots" when args.Length >= 3 && TrySize(args[2], out int w, out int h):
-                Screenshots(args[1], w, h);
+                Screenshots(args[1], w, h, args.Length > 3 && args[3] == "naive");
                 return true;
             case "--windowed":
                 var size = args.Length > 1 && TrySize(args[1], out int ww, out int wh) ? (ww, wh) : (540, 960);
@@ -41,11 +41,11 @@ internal static class WindowedBench
         return parts.Length == 2 && int.TryParse(parts[0], out w) && int.TryParse(parts[1], out h);
     }
 
-    private static void Screenshots(string folder, int w, int h)
+    private static void Screenshots(string folder, int w, int h, bool naive)
     {
         Directory.CreateDirectory(folder);
         DirectHit.Platform.Core.Debug.Sink = _ => { };
-        using var game = new WindowedGame(w, h);
+        using var game = new WindowedGame(w, h) { Naive = naive };
         game.Steps(MenuFrame - 1);
         game.Step(Path.Combine(folder, $"menu_{w}x{h}.png"));
         game.StartMatch();
