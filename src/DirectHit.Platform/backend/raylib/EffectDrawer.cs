@@ -37,8 +37,11 @@ internal sealed unsafe class EffectDrawer : IDisposable
         plain = Raylib.LoadMaterialDefault();
     }
 
-    /// <summary>The same discs as <see cref="DrawShadows"/>, built in one buffer and drawn with one call.</summary>
-    public void DrawShadowMesh(List<MeshRenderer> renderers)
+    /// <summary>
+    /// The same discs as <see cref="DrawShadows"/>, those the camera may see, built in one buffer and drawn with
+    /// one call.
+    /// </summary>
+    public void DrawShadowMesh(List<MeshRenderer> renderers, in ViewVolume volume)
     {
         int n = 0;
         foreach (var r in renderers)
@@ -56,6 +59,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
             if (radius <= 0f) continue;
             var p = r.transform.position;
             var centre = new Vector3(p.X, ShadowHeight, p.Z);
+            if (!volume.MaySee(centre, radius)) continue;
             for (int i = 0; i < ShadowSegments; i++)
             {
                 var a = circle[i];
@@ -75,6 +79,7 @@ internal sealed unsafe class EffectDrawer : IDisposable
                 ShadowVertex(ref v, innerB, mid);
             }
         }
+        if (v == 0) return;
         fixed (float* positions = shadowPositions) Raylib.UpdateMeshBuffer(shadowMesh, 0, positions, v * 3 * sizeof(float), 0);
         fixed (byte* colors = shadowColors) Raylib.UpdateMeshBuffer(shadowMesh, 3, colors, v * 4, 0);
         var drawn = shadowMesh;

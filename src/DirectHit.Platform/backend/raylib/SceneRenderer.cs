@@ -132,7 +132,7 @@ public sealed class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
             if (Naive) effects.DrawShadows(MeshRenderer.enabledRenderers);
-            else effects.DrawShadowMesh(MeshRenderer.enabledRenderers);
+            else effects.DrawShadowMesh(MeshRenderer.enabledRenderers, volume);
             Rlgl.DrawRenderBatchActive();
             DrawSeeThrough(seeThroughCount);
             effects.DrawTrails(TrailRenderer.enabledTrails, view, Time.time);

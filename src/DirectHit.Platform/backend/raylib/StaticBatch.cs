@@ -46,47 +46,8 @@ internal sealed class StaticBatch : IDisposable
 
     private void Flush(List<(MeshData data, Matrix4x4 world)> parts, int vertexCount)
     {
-        int triangles = 0;
-        foreach (var (data, _) in parts) triangles += data.triangleCount;
-        var merged = new MeshData
-        {
-            vertexCount = vertexCount,
-            triangleCount = triangles,
-            positions = new float[vertexCount * 3],
-            normals = new float[vertexCount * 3],
-            uvs = new float[vertexCount * 2],
-            colors = new byte[vertexCount * 4],
-            indices = new ushort[triangles * 3],
-        };
-        int v = 0, t = 0;
-        foreach (var (data, world) in parts)
-        {
-            // normals go by the inverse transpose, as the shader's normal matrix would take them
-            Matrix4x4.Invert(world, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            for (int i = 0; i < data.vertexCount; i++)
-            {
-                var p = Vector3.Transform(new Vector3(data.positions[i * 3], data.positions[i * 3 + 1], data.positions[i * 3 + 2]), world);
-                var n = Vector3.TransformNormal(new Vector3(data.normals[i * 3], data.normals[i * 3 + 1], data.normals[i * 3 + 2]), normalMatrix);
-                float length = n.Length();
-                if (length > 1e-20f) n /= length;
-                int o = (v + i) * 3;
-                merged.positions[o] = p.X;
-                merged.positions[o + 1] = p.Y;
-                merged.positions[o + 2] = p.Z;
-                merged.normals[o] = n.X;
-                merged.normals[o + 1] = n.Y;
-                merged.normals[o + 2] = n.Z;
-            }
-            Array.Copy(data.uvs, 0, merged.uvs, v * 2, data.vertexCount * 2);
-            Array.Copy(data.colors, 0, merged.colors, v * 4, data.vertexCount * 4);
-            var indices = data.indices!;
-            for (int i = 0; i < indices.Length; i++) merged.indices[t + i] = (ushort)(indices[i] + v);
-            v += data.vertexCount;
-            t += indices.Length;
-        }
         var chunk = new GpuMesh();
-        chunk.UploadData(merged);
+        chunk.UploadData(MeshData.Merge(parts, vertexCount));
         chunks.Add(chunk);
     }
 
