@@ -13,11 +13,14 @@ const double IdleGoal = 3000, PlayGoal = 1000, PeakGoalMb = 200;
 
 // the game's log lines (vibration, adverts) are not figures
 DirectHit.Platform.Core.Debug.Sink = _ => { };
-// a throwaway game first, so every figure is of compiled, warmed-up code
+// a throwaway game first, long enough for the runtime to recompile the hot code with what it has learnt, so
+// every figure is of the steady state a long session or a bot run sees
 using (var warmUp = new SceneBench(GameScenes.Endless))
 {
-    warmUp.Idle(3000);
-    warmUp.Play(3);
+    var warming = Stopwatch.StartNew();
+    while (warming.Elapsed.TotalSeconds < 2) warmUp.Idle(2000);
+    warmUp.Play(5);
+    Thread.Sleep(300);
 }
 
 Console.WriteLine($"headless, {SceneBench.Frame * 1000:0.00} ms frames (reference: the real-time budget of one frame)");

@@ -49,7 +49,7 @@ internal sealed class SceneBench : IDisposable
     /// <summary>Idle frames behind the menu: nothing is thrown, the camera orbits.</summary>
     public Measurement Idle(int frames)
     {
-        host.StepFrames(600, Frame);
+        host.StepFrames(300, Frame);
         return Measure(() =>
         {
             for (int i = 0; i < frames; i++) Tick();

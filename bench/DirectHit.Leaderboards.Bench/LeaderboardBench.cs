@@ -20,6 +20,9 @@ public static class LeaderboardBench
     private const string Board = "classic_mode";
     private const int KnownPlayers = 2000;
 
+    private const string BucketsSql =
+        $"INSERT INTO score_buckets (board, bucket, players) SELECT board, {ScoreStore.BucketSql}, COUNT(*) FROM best GROUP BY board, {ScoreStore.BucketSql}";
+
     public static async Task<int> Main(string[] args)
     {
         int scores = 1_000_000;
@@ -170,6 +173,8 @@ public static class LeaderboardBench
         }
         using var counted = new SqliteCommand($"INSERT INTO board_players (board, players) VALUES ('classic_mode', {scores})", db, tx);
         counted.ExecuteNonQuery();
+        using var buckets = new SqliteCommand(BucketsSql, db, tx);
+        buckets.ExecuteNonQuery();
         tx.Commit();
         using var analyse = new SqliteCommand("ANALYZE", db);
         analyse.ExecuteNonQuery();
@@ -203,6 +208,7 @@ public static class LeaderboardBench
         await new NpgsqlCommand("INSERT INTO best (board, player_id, score, score_id) SELECT board, player_id, score, id FROM scores", db)
             { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         await new NpgsqlCommand($"INSERT INTO board_players (board, players) VALUES ('classic_mode', {scores})", db).ExecuteNonQueryAsync();
+        await new NpgsqlCommand(BucketsSql, db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         await new NpgsqlCommand("VACUUM ANALYZE", db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         return tokens.ToArray();
     }

@@ -38,8 +38,10 @@ public static class Pictures
             Box stumpBox = Without(selected, fullPath, Path.Combine(tmp, "s.png"), drawNow);
             Box setBox = Without(set, fullPath, Path.Combine(tmp, "w.png"), drawNow);
 
-            var foot = camera.WorldToScreenPoint(wickets.wickets[1].transform.position);
-            var top = camera.WorldToScreenPoint(wickets.wickets[1].transform.position + new Vector3(0, DirectHit.Scenes.PitchScene.StumpHeight, 0));
+            // the middle stump's foot: where its model stands (older stumps carried the mesh on themselves)
+            var model = wickets.wickets[1].GetComponentInChildren<MeshRenderer>()!.transform;
+            var foot = camera.WorldToScreenPoint(model.position);
+            var top = camera.WorldToScreenPoint(model.position + new Vector3(0, DirectHit.Scenes.PitchScene.StumpHeight, 0));
             string offset = markerBox.pixels > 0 && stumpBox.pixels > 0
                 ? $"marker centre {markerBox.centreX - stumpBox.centreX:+0.0;-0.0} px from the stump's, {stumpBox.minY - markerBox.maxY - 1} px above its top"
                 : "marker or stump not seen";

@@ -6,7 +6,8 @@ using DirectHit.Shots;
 //
 //   dotnet run -c Release --project bench/DirectHit.Shots -- shoot OUT [--window 540x960] [--ranges 100,200,310] [--seed N]
 //   dotnet run -c Release --project bench/DirectHit.Shots -- compose BEFORE AFTER OUT
-const string usage = "usage: shoot OUT [--window WxH] [--ranges 100,200,310] [--seed N] | compose BEFORE AFTER OUT";
+//   dotnet run -c Release --project bench/DirectHit.Shots -- zoom IN X Y W H SCALE OUT
+const string usage = "usage: shoot OUT [--window WxH] [--ranges 100,200,310] [--seed N] | compose BEFORE AFTER OUT | zoom IN X Y W H SCALE OUT";
 
 if (args.Length >= 2 && args[0] == "shoot")
 {
@@ -33,6 +34,17 @@ if (args.Length >= 2 && args[0] == "shoot")
         }
     }
     return ShotSession.Run(args[1], width, height, ranges, seed);
+}
+if (args.Length == 8 && args[0] == "zoom")
+{
+    // zoom IN X Y W H SCALE OUT: a close look at a patch of a picture, pixels kept square
+    var picture = Raylib_cs.Raylib.LoadImage(args[1]);
+    int[] box = args[2..7].Select(int.Parse).ToArray();
+    Raylib_cs.Raylib.ImageCrop(ref picture, new Raylib_cs.Rectangle(box[0], box[1], box[2], box[3]));
+    Raylib_cs.Raylib.ImageResizeNN(ref picture, box[2] * box[4], box[3] * box[4]);
+    Raylib_cs.Raylib.ExportImage(picture, args[7]);
+    Raylib_cs.Raylib.UnloadImage(picture);
+    return 0;
 }
 if (args.Length == 4 && args[0] == "compose")
 {

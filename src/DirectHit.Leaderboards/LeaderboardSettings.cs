@@ -6,8 +6,12 @@ public sealed class LeaderboardSettings
     /// <summary>A PostgreSQL connection string; when set the server uses it instead of the SQLite file.</summary>
     public string? Postgres { get; set; }
 
-    /// <summary>The SQLite file used without <see cref="Postgres"/>.</summary>
-    public string SqlitePath { get; set; } = "leaderboards-server.db";
+    /// <summary>The SQLite file used without <see cref="Postgres"/>; by default in the user's data folder.</summary>
+    public string SqlitePath { get; set; } = DefaultSqlitePath();
+
+    public static string DefaultSqlitePath() => Path.Combine(
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+        "DirectHit.Leaderboards", "leaderboards-server.db");
 
     /// <summary>The boards the server takes posts for, by identifier, each with its score ceiling.</summary>
     public Dictionary<string, BoardSettings> Boards { get; set; } = new();

@@ -117,22 +117,30 @@ public abstract class ScoreStore
         long scoreId = Convert.ToInt64(await ScalarAsync(db, tx,
             "INSERT INTO scores (board, player_id, score, posted_at) VALUES (@b, @p, @s, @at) RETURNING id", ct,
             ("@b", board), ("@p", playerId), ("@s", score), ("@at", now)));
-        int added = await ExecuteAsync(db, tx, """
-            INSERT INTO best (board, player_id, score, score_id) VALUES (@b, @p, @s, @id)
-            ON CONFLICT (board, player_id) DO NOTHING
-            """, ct, ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId));
-        if (added == 1)
+        object? before = await ScalarAsync(db, tx, "SELECT score FROM best WHERE board = @b AND player_id = @p", ct,
+            ("@b", board), ("@p", playerId));
+        if (before is null)
         {
+            await ExecuteAsync(db, tx, "INSERT INTO best (board, player_id, score, score_id) VALUES (@b, @p, @s, @id)", ct,
+                ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId));
+            await CountAsync(db, tx, board, Bucket(score), +1, ct);
             // a player new to the board: its head count is kept rather than counted on every read
             await ExecuteAsync(db, tx, """
                 INSERT INTO board_players (board, players) VALUES (@b, 1)
                 ON CONFLICT (board) DO UPDATE SET players = board_players.players + 1
                 """, ct, ("@b", board));
         }
-        else
+        else if (score > Convert.ToInt64(before))
         {
-            await ExecuteAsync(db, tx, "UPDATE best SET score = @s, score_id = @id WHERE board = @b AND player_id = @p AND score < @s",
-                ct, ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId));
+            await ExecuteAsync(db, tx, "UPDATE best SET score = @s, score_id = @id WHERE board = @b AND player_id = @p", ct,
+                ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId));
+            long from = Bucket(Convert.ToInt64(before)), to = Bucket(score);
+            if (from != to)
+            {
+                // buckets are always changed lowest first, so two posts can never wait on each other's
+                await CountAsync(db, tx, board, from, -1, ct);
+                await CountAsync(db, tx, board, to, +1, ct);
+            }
         }
         await tx.CommitAsync(ct);
         return PostOutcome.Stored;
@@ -200,9 +208,38 @@ public abstract class ScoreStore
         return (new BoardEntry(playerId, row.score, rank), row.scoreId, rank + tiedBefore);
     }
 
-    private async Task<long> RankOfAsync(DbConnection db, string board, long score, CancellationToken ct) =>
-        1 + Convert.ToInt64(await ScalarAsync(db, null, "SELECT COUNT(*) FROM best WHERE board = @b AND score > @s", ct,
-            ("@b", board), ("@s", score)));
+    // A rank is one more than the players above. Counting them row by row would take as long as the board is
+    // deep, so the board also keeps how many players' bests fall in each bucket of scores: every score below
+    // BucketWidthFrom has a bucket of its own, and above it they share buckets of BucketWidth. The players above
+    // a score are then those of the higher buckets plus the few above it in its own bucket.
+    public const long BucketWidthFrom = 4096;
+    public const int BucketShift = 10;
+
+    public static long Bucket(long score) => score < BucketWidthFrom ? score : BucketWidthFrom + ((score - BucketWidthFrom) >> BucketShift);
+
+    private static long BucketEnd(long bucket) =>
+        bucket < BucketWidthFrom ? bucket + 1 : BucketWidthFrom + ((bucket - BucketWidthFrom + 1) << BucketShift);
+
+    /// <summary>The bucket column computed in SQL, as <see cref="Bucket"/> does.</summary>
+    public const string BucketSql = "CASE WHEN score < 4096 THEN score ELSE 4096 + (score - 4096) / 1024 END";
+
+    private static Task<int> CountAsync(DbConnection db, DbTransaction tx, string board, long bucket, int change, CancellationToken ct) =>
+        ExecuteAsync(db, tx, """
+            INSERT INTO score_buckets (board, bucket, players) VALUES (@b, @k, @d)
+            ON CONFLICT (board, bucket) DO UPDATE SET players = score_buckets.players + @d
+            """, ct, ("@b", board), ("@k", bucket), ("@d", (long)change));
+
+    private async Task<long> RankOfAsync(DbConnection db, string board, long score, CancellationToken ct)
+    {
+        long bucket = Bucket(score);
+        long higher = Convert.ToInt64(await ScalarAsync(db, null,
+            "SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND bucket > @k", ct,
+            ("@b", board), ("@k", bucket)));
+        long alongside = Convert.ToInt64(await ScalarAsync(db, null,
+            "SELECT COUNT(*) FROM best WHERE board = @b AND score > @s AND score < @end", ct,
+            ("@b", board), ("@s", score), ("@end", BucketEnd(bucket))));
+        return 1 + higher + alongside;
+    }
 
     private async Task<long> TotalAsync(DbConnection db, string board, CancellationToken ct) =>
         Convert.ToInt64(await ScalarAsync(db, null, "SELECT players FROM board_players WHERE board = @b", ct, ("@b", board)) ?? 0L);

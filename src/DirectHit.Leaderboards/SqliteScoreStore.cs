@@ -82,5 +82,15 @@ public sealed class SqliteScoreStore : ScoreStore
             players BIGINT NOT NULL);
         INSERT INTO board_players (board, players) SELECT board, COUNT(*) FROM best GROUP BY board;
         """,
+        """
+        CREATE TABLE score_buckets (
+            board TEXT NOT NULL,
+            bucket BIGINT NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (board, bucket));
+        INSERT INTO score_buckets (board, bucket, players)
+            SELECT board, CASE WHEN score < 4096 THEN score ELSE 4096 + (score - 4096) / 1024 END, COUNT(*)
+            FROM best GROUP BY board, CASE WHEN score < 4096 THEN score ELSE 4096 + (score - 4096) / 1024 END;
+        """,
     ];
 }

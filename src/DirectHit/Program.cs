@@ -21,8 +21,9 @@ public static class Program
           --screenshot PATH  save the last frame as a PNG at PATH
           --ads MODE         house adverts: ok (load after a moment, the default), fail (fail to
                              load), never (never answer), off (the advert service won't start)
-          --player-name NAME the name shown on the leaderboards (default: your account name)
-          --leaderboard-url URL  post to the leaderboard server at URL instead of the local board
+          --player-name NAME your name on the leaderboards (default: your account name)
+          --leaderboard-url URL
+                             use the leaderboard server at URL instead of the local board
 
         Controls: press on the ball, drag toward the stumps and release to throw.
         Escape is the back key.

@@ -16,7 +16,7 @@ internal sealed class AudioSystem : IDisposable
     private readonly List<AudioSource> sources = new();
     private readonly float[] chunk = new float[ChunkFrames];
     private double pendingFrames;
-    private AudioOutput? output;
+    private IAudioDevice? output;
     private bool deviceTried;
 
     public AudioSystem()
@@ -29,11 +29,11 @@ internal sealed class AudioSystem : IDisposable
     internal int SourceCount => sources.Count;
 
     /// <summary>Opens the sound device for a real window; without one the game runs silent and says so once.</summary>
-    internal void OpenDevice()
+    internal void OpenDevice(Func<int, IAudioDevice?> open)
     {
         if (deviceTried) return;
         deviceTried = true;
-        output = AudioOutput.TryOpen(SampleRate);
+        output = open(SampleRate);
         if (output is null) Debug.Log("No audio device: the game runs silent.");
     }
 

@@ -63,6 +63,27 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => world?.Unregister(this);
 
+    private Vector3 boundsMin, boundsMax;
+    private int boundsChanges = -1;
+    private RigidBodyShape? boundsShape;
+
+    /// <summary>The world box around the shape, kept until the transform or the shape changes.</summary>
+    internal void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        var t = transform;
+        if (boundsChanges != t.changes || !ReferenceEquals(boundsShape, queryShape))
+        {
+            GetWorldPose(out var p, out var q);
+            queryShape!.CalculateBoundingBox(q.ToJ(), p.ToJ(), out var box);
+            boundsMin = box.Min.ToV();
+            boundsMax = box.Max.ToV();
+            boundsChanges = t.changes;
+            boundsShape = queryShape;
+        }
+        min = boundsMin;
+        max = boundsMax;
+    }
+
     /// <summary>Where the shape's centre is and how it is turned, in world space.</summary>
     internal void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {

@@ -416,22 +416,22 @@ internal sealed class PhysicsWorld : IDisposable
         foreach (var own in colliders)
         {
             if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
-            own.GetWorldPose(out var p, out var q);
-            own.queryShape.CalculateBoundingBox(q.ToJ(), p.ToJ(), out var ownBox);
-            var ownMin = Vector3.Min(ownBox.Min.ToV(), ownBox.Min.ToV() + travel) - spin;
-            var ownMax = Vector3.Max(ownBox.Max.ToV(), ownBox.Max.ToV() + travel) + spin;
+            own.GetWorldBounds(out var ownMin, out var ownMax);
+            ownMin = Vector3.Min(ownMin, ownMin + travel) - spin;
+            ownMax = Vector3.Max(ownMax, ownMax + travel) + spin;
             foreach (var other in colliders)
             {
                 if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
                 // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
                 if (contacts.IsTouching(own.hostShape.ShapeId, other.hostShape.ShapeId)) continue;
-                other.GetWorldPose(out var po, out var qo);
                 var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
-                other.queryShape.CalculateBoundingBox(qo.ToJ(), po.ToJ(), out var otherBox);
-                var otherMin = Vector3.Min(otherBox.Min.ToV(), otherBox.Min.ToV() + otherTravel);
-                var otherMax = Vector3.Max(otherBox.Max.ToV(), otherBox.Max.ToV() + otherTravel);
+                other.GetWorldBounds(out var otherMin, out var otherMax);
+                otherMin = Vector3.Min(otherMin, otherMin + otherTravel);
+                otherMax = Vector3.Max(otherMax, otherMax + otherTravel);
                 if (ownMin.X > otherMax.X || ownMin.Y > otherMax.Y || ownMin.Z > otherMax.Z ||
                     otherMin.X > ownMax.X || otherMin.Y > ownMax.Y || otherMin.Z > ownMax.Z) continue;
+                own.GetWorldPose(out var p, out var q);
+                other.GetWorldPose(out var po, out var qo);
                 if (ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius,
                         other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) && arrival > 0f) return true;
             }

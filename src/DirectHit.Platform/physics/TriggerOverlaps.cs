@@ -91,6 +91,11 @@ internal sealed class TriggerOverlaps
     {
         float reach = a.boundRadius + b.boundRadius;
         if (Vector3.DistanceSquared(a.trackedPosition, b.trackedPosition) > reach * reach) return false;
+        // boxes first: a long ground's bounding sphere takes in everything
+        a.GetWorldBounds(out var minA, out var maxA);
+        b.GetWorldBounds(out var minB, out var maxB);
+        if (minA.X > maxB.X || minA.Y > maxB.Y || minA.Z > maxB.Z || minB.X > maxA.X || minB.Y > maxA.Y || minB.Z > maxA.Z)
+            return false;
         return ShapeTests.Overlap(a.queryShape!, a.trackedPosition, a.trackedRotation, b.queryShape!, b.trackedPosition, b.trackedRotation);
     }
 

@@ -138,11 +138,13 @@ internal sealed class MeshData
         normals[i * 3 + 2] = normal.Z;
         uvs[i * 2] = uv.X;
         uvs[i * 2 + 1] = uv.Y;
-        colors[i * 4] = RaylibSpace.ToByte(c.X);
-        colors[i * 4 + 1] = RaylibSpace.ToByte(c.Y);
-        colors[i * 4 + 2] = RaylibSpace.ToByte(c.Z);
-        colors[i * 4 + 3] = RaylibSpace.ToByte(c.W);
+        colors[i * 4] = ToByte(c.X);
+        colors[i * 4 + 1] = ToByte(c.Y);
+        colors[i * 4 + 2] = ToByte(c.Z);
+        colors[i * 4 + 3] = ToByte(c.W);
     }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
     /// <summary>Area-weighted vertex normals; the outside of a clockwise triangle is (b − a) × (c − a) in a left-handed world.</summary>
     internal static Vector3[] SmoothNormals(Vector3[] v, int[] t)

@@ -25,6 +25,9 @@ public sealed class Text : Component
     /// <summary>Distance between baselines as a multiple of <see cref="fontSize"/>.</summary>
     public float lineSpacing { get; set; } = 1.15f;
 
+    /// <summary>Breaks lines at spaces so they fit the widget's width (lines also break at "\n").</summary>
+    public bool wrap { get; set; }
+
     /// <summary>Shrinks the font (never grows it) so every line fits the widget's rectangle.</summary>
     public bool bestFit { get; set; }
 

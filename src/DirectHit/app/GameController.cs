@@ -40,14 +40,11 @@ public sealed class GameController : Component
     internal Sprite? MessageImg;
 
     public bool isHome = true;
-    private bool isRestart;
+    internal bool isRestart;
 
     private static readonly WaitForSeconds LoadWait = new(0.5f);
     private readonly SaveFile saveFile = new();
     private Action? hideSplash, hideLoading, hideMessage;
-
-    /// <summary>True while the last scene load restarts the match: a new game starts once it has loaded.</summary>
-    public bool IsRestarting => isRestart;
 
     protected override void Awake()
     {

@@ -34,7 +34,7 @@ public static class Field
     private const int StandSegments = 72;
     private const float Tau = MathF.PI * 2f;
 
-    private static Mesh? grassMesh, pitchMesh, boardsMesh, standsMesh, screensMesh;
+    private static Mesh? grassMesh, pitchMesh, boardsMesh, boardFramesMesh, standsMesh, screensMesh, screenFramesMesh;
 
     /// <summary>Builds the ground under <paramref name="parent"/> (or at the top of the scene) and returns its root, "Field".</summary>
     public static GameObject Create(Transform? parent)
@@ -52,9 +52,12 @@ public static class Field
 
         Part("Boards", root.transform, boardsMesh ??= BuildBoards(),
             new Material(Vector4.One, Textures.Boards) { emission = new Vector4(0.15f, 0.15f, 0.15f, 0) });
+        Part("BoardFrames", root.transform, boardFramesMesh ??= BuildBoardFrames(), new Material(Vector4.One));
         Part("Stands", root.transform, standsMesh ??= BuildStands(), new Material(Vector4.One, Textures.Crowd));
+        // the screens glow a little, so they read white from the shaded side as well as the sunny one
         Part("Sightscreens", root.transform, screensMesh ??= BuildSightscreens(),
-            new Material(new Vector4(0.96f, 0.96f, 0.94f, 1f)));
+            new Material(Vector4.One, Textures.Sightscreen) { emission = new Vector4(0.36f, 0.36f, 0.36f, 0f) });
+        Part("SightscreenFrames", root.transform, screenFramesMesh ??= BuildSightscreenFrames(), new Material(Vector4.One));
         return root;
     }
 
@@ -130,18 +133,85 @@ public static class Field
         return b.ToMesh("Stands");
     }
 
-    // White screens behind each end of the pitch, just inside the boards, facing the middle.
+    // The boards' carpentry: a dark capping rail along the top, a kick strip along the foot and a plain back,
+    // so the ring reads as built panels rather than a painted ribbon.
+    internal static Mesh BuildBoardFrames()
+    {
+        var b = new MeshBuilder();
+        const float lean = 1.5f, depth = 1.2f, kick = 0.8f;
+        var rail = new Vector4(0.1f, 0.12f, 0.2f, 1f);
+        var back = new Vector4(0.3f, 0.31f, 0.34f, 1f);
+        var zero = Vector2.Zero;
+        for (int i = 0; i < BoardSegments; i++)
+        {
+            float a0 = Tau * i / BoardSegments, a1 = Tau * (i + 1) / BoardSegments;
+            float top = BoardHeight, inner = BoardRadius + lean - 0.05f, outer = inner + depth;
+            b.color = rail;
+            // the cap, seen from above
+            b.AddQuad(OnCircle(a0, inner, top + 0.4f), OnCircle(a0, outer, top + 0.4f), OnCircle(a1, outer, top + 0.4f),
+                OnCircle(a1, inner, top + 0.4f), zero, zero, zero, zero);
+            // its front lip, facing the middle
+            b.AddQuad(OnCircle(a0, inner, top - 0.2f), OnCircle(a0, inner, top + 0.4f), OnCircle(a1, inner, top + 0.4f),
+                OnCircle(a1, inner, top - 0.2f), zero, zero, zero, zero);
+            // the kick strip along the grass
+            b.AddQuad(OnCircle(a0, BoardRadius - 0.08f, 0f), OnCircle(a0, BoardRadius - 0.08f + lean * kick / BoardHeight, kick),
+                OnCircle(a1, BoardRadius - 0.08f + lean * kick / BoardHeight, kick), OnCircle(a1, BoardRadius - 0.08f, 0f),
+                zero, zero, zero, zero);
+            // the plain back, facing out toward the stands
+            b.color = back;
+            b.AddQuad(OnCircle(a1, outer, 0f), OnCircle(a1, outer, top + 0.4f), OnCircle(a0, outer, top + 0.4f),
+                OnCircle(a0, outer, 0f), zero, zero, zero, zero);
+        }
+        b.color = Vector4.One;
+        return b.ToMesh("BoardFrames");
+    }
+
+    private static readonly float[] WheelXs = { -28f, -10f, 10f, 28f }, PropXs = { -22f, 22f };
+    private const float ScreenWidth = 70f, ScreenBottom = 3f, ScreenTop = 29f, ScreenDepth = 1.2f;
+
+    // The white slatted screens behind each end of the pitch, just inside the boards, facing the middle.
     internal static Mesh BuildSightscreens()
     {
-        var panel = Primitives.Box(new Vector3(70, 28, 2));
-        var post = Primitives.Box(new Vector3(2, 30, 2));
-        var grey = new Vector4(0.55f, 0.55f, 0.55f, 1f);
+        var panel = Primitives.Box(new Vector3(ScreenWidth, ScreenTop - ScreenBottom, ScreenDepth));
+        float y = (ScreenBottom + ScreenTop) / 2f;
         return Primitives.Combine("Sightscreens",
-            MeshPart.At(panel, new Vector3(0, 16, BoardRadius - 12), Vector4.One),
-            MeshPart.At(post, new Vector3(-30, 15, BoardRadius - 10), grey),
-            MeshPart.At(post, new Vector3(30, 15, BoardRadius - 10), grey),
-            MeshPart.At(panel, new Vector3(0, 16, -(BoardRadius - 12)), Vector4.One),
-            MeshPart.At(post, new Vector3(-30, 15, -(BoardRadius - 10)), grey),
-            MeshPart.At(post, new Vector3(30, 15, -(BoardRadius - 10)), grey));
+            MeshPart.At(panel, new Vector3(0, y, BoardRadius - 12), Vector4.One),
+            MeshPart.At(panel, new Vector3(0, y, -(BoardRadius - 12)), Vector4.One));
+    }
+
+    // Each screen's frame: a dark green surround, a grey plinth on wheels that run along its rail, and two
+    // raking props behind.
+    internal static Mesh BuildSightscreenFrames()
+    {
+        var box = Primitives.Box(Vector3.One);
+        var wheel = Primitives.Cylinder(1f, 1f, 14, centred: true);
+        var frame = new Vector4(0.1f, 0.32f, 0.2f, 1f);
+        var plinth = new Vector4(0.32f, 0.33f, 0.35f, 1f);
+        var tyre = new Vector4(0.08f, 0.08f, 0.09f, 1f);
+        var parts = new List<MeshPart>();
+        const float bar = 1.6f, deep = ScreenDepth + 0.8f;
+        float midY = (ScreenBottom + ScreenTop) / 2f, height = ScreenTop - ScreenBottom;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            float z = side * (BoardRadius - 12);
+            float front = z - side * (deep / 2f + 0.2f);
+            parts.Add(MeshPart.At(box, new Vector3(0, ScreenTop + bar / 2f, z), Vector3.Zero, new Vector3(ScreenWidth + 2 * bar, bar, deep), frame));
+            parts.Add(MeshPart.At(box, new Vector3(0, ScreenBottom - bar / 2f, z), Vector3.Zero, new Vector3(ScreenWidth + 2 * bar, bar, deep), frame));
+            parts.Add(MeshPart.At(box, new Vector3(-(ScreenWidth + bar) / 2f, midY, z), Vector3.Zero, new Vector3(bar, height, deep), frame));
+            parts.Add(MeshPart.At(box, new Vector3((ScreenWidth + bar) / 2f, midY, z), Vector3.Zero, new Vector3(bar, height, deep), frame));
+            // a slim middle upright, as the screens are built in two leaves
+            parts.Add(MeshPart.At(box, new Vector3(0, midY, front + side * 0.3f), Vector3.Zero, new Vector3(0.6f, height, 0.4f), frame));
+            float plinthY = (ScreenBottom - bar) / 2f + 0.4f;
+            parts.Add(MeshPart.At(box, new Vector3(0, plinthY, z), Vector3.Zero, new Vector3(ScreenWidth + 4f, ScreenBottom - bar - 0.8f, deep + 3f), plinth));
+            foreach (float x in WheelXs)
+            {
+                parts.Add(MeshPart.At(wheel, new Vector3(x, 0.75f, front - side * 1.2f), new Vector3(90f, 0, 0), new Vector3(0.75f, 0.6f, 0.75f), tyre));
+            }
+            foreach (float x in PropXs)
+            {
+                parts.Add(MeshPart.At(box, new Vector3(x, midY - 1f, z + side * 5f), new Vector3(side * -22f, 0, 0), new Vector3(0.9f, height + 2f, 0.9f), plinth));
+            }
+        }
+        return Primitives.Combine("SightscreenFrames", parts.ToArray());
     }
 }

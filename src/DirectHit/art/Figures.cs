@@ -20,6 +20,12 @@ public static class Figures
     private static readonly Vector4 Shoe = new(0.12f, 0.12f, 0.14f, 1f);
     private static readonly Vector4 Willow = new(0.93f, 0.80f, 0.55f, 1f);
 
+    // the fielding side's colours: nothing the batsman wears
+    private static readonly Vector4 FieldingShirt = new(0.08f, 0.52f, 0.28f, 1f);
+    private static readonly Vector4 FieldingTrousers = new(0.06f, 0.36f, 0.2f, 1f);
+    private static readonly Vector4 FieldingTrim = new(1f, 0.8f, 0.12f, 1f);
+    private static readonly Vector4 UmpireBlack = new(0.1f, 0.1f, 0.12f, 1f);
+
     private static Mesh? sphere, capsule, box, cylinder;
 
     private static Mesh Sphere => sphere ??= Primitives.Sphere(1f, 10, 14);
@@ -46,33 +52,39 @@ public static class Figures
         return rig.root;
     }
 
-    /// <summary>The umpire: a long white coat, dark trousers, a wide hat, and an index finger for the out signal.</summary>
+    /// <summary>
+    /// The umpire: a long white coat over black trousers, a black tie, a wide white sun hat with a black band, and an
+    /// index finger for the out signal.
+    /// </summary>
     public static GameObject Umpire()
     {
         var skin = new Vector4(0.6f, 0.42f, 0.3f, 1f);
-        var hat = new Vector4(0.95f, 0.92f, 0.82f, 1f);
+        var hat = new Vector4(0.98f, 0.97f, 0.93f, 1f);
         var rig = Rig("Umpire",
-            Leg(new Vector4(0.16f, 0.18f, 0.26f, 1f), pads: false),
-            Torso(Whites, Navy, coat: true),
+            Leg(UmpireBlack, pads: false),
+            Torso(Whites, UmpireBlack, coat: true),
             Head(skin,
-                MeshPart.At(Cylinder, new Vector3(0, 2.5f, 0), Vector3.Zero, new Vector3(2.7f, 0.12f, 2.7f), hat),
-                MeshPart.At(Cylinder, new Vector3(0, 2.55f, 0), Vector3.Zero, new Vector3(1.4f, 0.75f, 1.4f), hat),
-                MeshPart.At(Cylinder, new Vector3(0, 2.6f, 0), Vector3.Zero, new Vector3(1.42f, 0.22f, 1.42f), Navy)),
+                MeshPart.At(Cylinder, new Vector3(0, 2.45f, 0), Vector3.Zero, new Vector3(3.3f, 0.14f, 3.3f), hat),
+                MeshPart.At(Cylinder, new Vector3(0, 2.5f, 0), Vector3.Zero, new Vector3(1.5f, 0.9f, 1.5f), hat),
+                MeshPart.At(Cylinder, new Vector3(0, 2.55f, 0), Vector3.Zero, new Vector3(1.53f, 0.28f, 1.53f), UmpireBlack)),
             Arm(Whites, skin, Whites, finger: true));
         return rig.root;
     }
 
-    /// <summary>The bowler: whites, a navy cap, the ball in his right hand.</summary>
+    /// <summary>
+    /// The bowler, in the fielding side's coloured kit (green shirt and trousers with gold trim, a green cap with a
+    /// gold peak), so the bowler view never reads as two batsmen; the ball in his right hand.
+    /// </summary>
     public static GameObject Bowler()
     {
         var skin = new Vector4(0.95f, 0.78f, 0.64f, 1f);
         var rig = Rig("Bowler",
-            Leg(Whites, pads: false),
-            Torso(Whites, Navy, coat: false),
+            Leg(FieldingTrousers, pads: false),
+            Torso(FieldingShirt, FieldingTrim, coat: false),
             Head(skin,
-                MeshPart.At(Sphere, new Vector3(0, 2.05f, -0.05f), Vector3.Zero, new Vector3(1.55f, 1.25f, 1.58f), Navy),
-                MeshPart.At(Box, new Vector3(0, 2.35f, 1.6f), new Vector3(-8f, 0, 0), new Vector3(2.2f, 0.14f, 1.3f), Navy)),
-            Arm(Whites, skin, Whites, finger: false));
+                MeshPart.At(Sphere, new Vector3(0, 2.05f, -0.05f), Vector3.Zero, new Vector3(1.55f, 1.25f, 1.58f), FieldingShirt),
+                MeshPart.At(Box, new Vector3(0, 2.35f, 1.6f), new Vector3(-8f, 0, 0), new Vector3(2.2f, 0.14f, 1.3f), FieldingTrim)),
+            Arm(FieldingShirt, skin, FieldingTrim, finger: false));
         var ball = new GameObject("HeldBall", rig.armR);
         ball.transform.localPosition = new Vector3(0, -ArmLength - 0.4f, 0.45f);
         Render(ball, Primitives.Sphere(0.5f, 8, 12), 0f, new Material(Vector4.One, Textures.Leather));
@@ -155,7 +167,8 @@ public static class Figures
         if (coat)
         {
             parts.Add(MeshPart.At(Cylinder, new Vector3(0, -3.6f, 0), Vector3.Zero, new Vector3(2.05f, 4.1f, 1.35f), shirt));
-            // buttons down the front, to read as a coat from afar
+            // a dark tie at the collar and buttons down the front, to read as an umpire's coat from afar
+            parts.Add(MeshPart.At(Box, new Vector3(0, 4.3f, 1.18f), Vector3.Zero, new Vector3(0.45f, 1.4f, 0.15f), trim));
             for (int i = 0; i < 4; i++)
             {
                 parts.Add(MeshPart.At(Sphere, new Vector3(0, 4.2f - i * 1.3f, 1.2f), Vector3.Zero, new Vector3(0.16f), trim));

@@ -30,7 +30,8 @@ public sealed class MarkerSpin : Component
         transform.localRotation = Rotation.Euler(0, angle, 0);
         float grow = Growth();
         transform.localScale = new Vector3(grow, grow, grow);
-        float bob = MathF.Sin(Time.time * bobPerSecond * MathF.PI * 2f) * bobHeight * grow;
+        // bobs upward from its rest, so the arrow never dips into the bails
+        float bob = (0.5f + 0.5f * MathF.Sin(Time.time * bobPerSecond * MathF.PI * 2f)) * 2f * bobHeight * grow;
         transform.localPosition = rest * grow + new Vector3(0, bob, 0);
     }
 

@@ -18,7 +18,7 @@ public static class Textures
     /// <summary>How many panels the boards picture holds side by side.</summary>
     public const int BoardPanels = 4;
 
-    private static Texture2D? grass, pitch, crowd, boards, leather;
+    private static Texture2D? grass, pitch, crowd, boards, leather, sightscreen;
 
     /// <summary>Mown grass: a light and a dark stripe side by side (u), tiling both ways.</summary>
     public static Texture2D Grass => grass ??= MakeGrass();
@@ -34,6 +34,9 @@ public static class Textures
 
     /// <summary>Red leather wrapped around a ball (u around, v pole to pole) with a white seam.</summary>
     public static Texture2D Leather => leather ??= MakeLeather();
+
+    /// <summary>White painted slats, laid across, with the faint gaps between them; covers a whole screen.</summary>
+    public static Texture2D Sightscreen => sightscreen ??= MakeSightscreen();
 
     internal static Texture2D MakeGrass()
     {
@@ -245,6 +248,29 @@ public static class Textures
             {
                 Painter.Set(t, x - 2, y, stitch);
                 Painter.Set(t, x + 3, y, stitch);
+            }
+        }
+        t.Apply();
+        return t;
+    }
+
+    internal static Texture2D MakeSightscreen()
+    {
+        const int slat = 12;
+        var t = new Texture2D(64, slat * 10, "Sightscreen");
+        var random = new ArtRandom(61);
+        var paint = new Vector4(0.96f, 0.96f, 0.94f, 1f);
+        var gap = new Vector4(0.74f, 0.76f, 0.78f, 1f);
+        for (int y = 0; y < t.height; y++)
+        {
+            int inSlat = y % slat;
+            for (int x = 0; x < t.width; x++)
+            {
+                // each slat a touch darker toward its lower edge, where the next one overlaps it
+                float k = 1f - inSlat * 0.004f + random.Range(-0.015f, 0.015f);
+                var c = inSlat == slat - 1 ? gap : paint * k;
+                c.W = 1f;
+                Painter.Set(t, x, y, c);
             }
         }
         t.Apply();

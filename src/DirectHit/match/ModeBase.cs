@@ -235,17 +235,9 @@ public abstract class ModeBase : Component
     public virtual void PauseGame(bool toPause)
     {
         spawner.ball.paused = toPause;
-        if (toPause)
-        {
-            runnerManager.sound?.Stop();
-            runnerManager.particles?.Stop();
-        }
-        else if (runnerManager.canRun)
-        {
-            // footsteps and dust come back only for a runner who is running; one standing still stays quiet
-            runnerManager.sound?.Play();
-            runnerManager.particles?.Play();
-        }
+        if (toPause) runnerManager.Pause();
+        // footsteps and dust come back only for a runner who is running; one standing still stays quiet
+        else if (runnerManager.canRun) runnerManager.Resume();
     }
 
     public virtual void GameOver()

@@ -31,7 +31,7 @@ public sealed class WicketManager : Component
 
     /// <summary>Thrown up where the ball strikes: a puff of dust and a spray of wood.</summary>
     public ParticleSystem? blastDust, blastSplinters;
-    public int dustBurst = 24, splinterBurst = 36;
+    public int dustBurst = 36, splinterBurst = 48;
 
     private readonly Material?[] stumpLooks = new Material?[3];
 

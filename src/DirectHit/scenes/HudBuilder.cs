@@ -1,3 +1,4 @@
+using DirectHit.Art.UI;
 using DirectHit.Match;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
@@ -11,7 +12,11 @@ namespace DirectHit.Scenes;
 /// </summary>
 public static class HudBuilder
 {
+    /// <summary>Over the effects' canvas and under the kept object's (menu, pop-ups, loading screen).</summary>
     public const int SortingOrder = 10;
+
+    /// <summary>Where the tutorial hint's own bob (30 to 100 units up) starts from, above the bottom of the canvas.</summary>
+    public const float TutorialBase = 470f;
 
     // widget names the screens are found by (tests press them where they are drawn)
     public const string PauseButton = "PauseButton";
@@ -26,16 +31,8 @@ public static class HudBuilder
     public static readonly string[] PowerUpButtons = { "BoostScoreButton", "ExtraBallButton", "NoWindButton" };
 
     private static readonly string[] PowerUpNames = { "Boost Score", "Extra Ball", "No Wind" };
-
-    private static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    private static readonly Vector4 Gold = new(1f, 0.84f, 0.25f, 1f);
-    private static readonly Vector4 Panel = new(0.08f, 0.16f, 0.32f, 0.94f);
-    private static readonly Vector4 Green = new(0.2f, 0.68f, 0.32f, 1f);
-    private static readonly Vector4 Blue = new(0.16f, 0.45f, 0.85f, 1f);
-    private static readonly Vector4 Red = new(0.82f, 0.22f, 0.2f, 1f);
-    private static readonly Vector4 Grey = new(0.45f, 0.48f, 0.52f, 1f);
-    private static readonly Vector4 Shade = new(0f, 0f, 0f, 1f);
-    private static readonly Vector4[] PowerUpColours = { new(0.95f, 0.6f, 0.1f, 1f), new(0.85f, 0.2f, 0.25f, 1f), new(0.3f, 0.7f, 0.95f, 1f) };
+    private static readonly string[] PowerUpNotes = { "double points\nfor 20 s", "one miss\nforgiven", "calm air\nfor 60 s" };
+    private static readonly UiIcon[] PowerUpIcons = { UiIcon.BoostScore, UiIcon.ExtraBall, UiIcon.NoWind };
 
     /// <summary>The HUD's widgets and the marker the match shows while an extra ball is held.</summary>
     public sealed class Parts
@@ -46,256 +43,199 @@ public static class HudBuilder
     }
 
     /// <param name="mode">The time attack shows a clock where the other modes show lives.</param>
-    /// <param name="sprites">One picture per power-up index, or none for plain coloured badges.</param>
-    public static Parts Build(Mode mode, Sprite?[]? sprites = null)
+    public static Parts Build(Mode mode)
     {
-        var root = new GameObject("HUD");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortingOrder = SortingOrder;
-        Stretch(root.AddComponent<RectTransform>());
-        var ui = root.AddComponent<UIManager>();
+        var canvas = UiBuilder.Canvas("HUD", SortingOrder);
+        var root = canvas.transform;
+        var ui = canvas.gameObject.AddComponent<UIManager>();
         var parts = new Parts { ui = ui, canvas = canvas };
 
         // the playing HUD, hidden until a game starts; the power-up panel and the hint live inside it
-        var game = Widget("gameUI", root.transform);
-        Stretch(game.GetComponent<RectTransform>()!);
-        ui.gameUI = game.AddComponent<CanvasGroup>();
+        ui.gameUI = UiBuilder.Group(root, "gameUI");
+        var game = ui.gameUI.transform;
 
-        ui.BestTxt = Label("BestTxt", game.transform, new(0f, 1f), new(40f, -40f), new(300f, 140f), 48f, White, TextAnchor.UpperLeft, new(0f, 1f));
-        ui.ScoreTxt = Label("ScoreTxt", game.transform, new(0.5f, 1f), new(0f, -40f), new(400f, 150f), 120f, Gold, TextAnchor.UpperCenter, new(0.5f, 1f));
+        var bestPlate = UiBuilder.Image(game, "BestPlate", UiArt.Plate, new(260f, 150f), UiColors.Plate)
+            .Place(AnchorPreset.TopLeft, new(30f, -30f));
+        bestPlate.raycastTarget = false;
+        ui.BestTxt = UiBuilder.Text(bestPlate.transform, "BestTxt", "Best\n0000", 46f, UiColors.White, outline: true).Stretched(8f, 8f, 8f, 8f);
+        ui.ScoreTxt = UiBuilder.Text(game, "ScoreTxt", "0", 130f, UiColors.Gold, size: new(520f, 170f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -30f));
 
-        var pause = Button(PauseButton, game.transform, new(1f, 1f), new(-40f, -40f), new(130f, 130f), Panel, "II", new(1f, 1f));
-        pause.onClick.AddListener(ui.PauseGame);
+        UiBuilder.Button(game, PauseButton, UiArt.RoundButton(UiColors.Blue), new(140f, 140f), icon: UiArt.Icon(UiIcon.Pause),
+            onClick: ui.PauseGame).Place(AnchorPreset.TopRight, new(-30f, -30f));
 
+        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -200f));
         if (mode == Mode.Time)
         {
-            ui.TimerTxt = Label("TimerTxt", game.transform, new(0.5f, 1f), new(0f, -200f), new(300f, 110f), 80f, White, TextAnchor.MiddleCenter, new(0.5f, 1f));
             ui.livesBalls = Array.Empty<GameObject>();
         }
         else
         {
-            ui.TimerTxt = Label("TimerTxt", game.transform, new(0.5f, 1f), new(0f, -200f), new(300f, 110f), 80f, White, TextAnchor.MiddleCenter, new(0.5f, 1f));
             ui.TimerTxt.gameObject.SetActive(false);
             var lives = new GameObject[ModeBase.StartLives];
             for (int i = 0; i < lives.Length; i++)
             {
-                var ball = Widget("Life" + i, game.transform, new(1f, 1f), new(-200f - i * 80f, -75f), new(60f, 60f));
-                ball.AddComponent<Image>().color = Red;
-                lives[i] = ball;
+                lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
+                    .Place(AnchorPreset.TopRight, new(-200f - i * 90f, -60f)).gameObject;
             }
             ui.livesBalls = lives;
         }
-        var extra = Widget("ExtraLife", game.transform, new(1f, 1f), new(-200f, -160f), new(180f, 60f));
-        extra.AddComponent<Image>().color = PowerUpColours[1];
-        Label("Caption", extra.transform, new(0.5f, 0.5f), Vector2.Zero, new(180f, 60f), 32f, White, TextAnchor.MiddleCenter).text = "+1 Ball";
-        extra.SetActive(false);
-        parts.extraLife = extra;
+
+        // shown while an extra ball is held, under the lives
+        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
+            .Place(AnchorPreset.TopRight, new(-200f, -160f));
+        extra.raycastTarget = false;
+        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
+        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
+            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
+        extra.gameObject.SetActive(false);
+        parts.extraLife = extra.gameObject;
 
         // the earned power-up, tapped to start it, and the counter that runs while it lasts
-        var earned = Widget("EarnedPowerUp", game.transform, new(0f, 0f), new(120f, 260f), new(200f, 260f));
-        var badge = Widget(ActivePowerUpButton, earned.transform, new(0.5f, 1f), new(0f, -90f), new(160f, 160f));
-        ui.ActivepowerUp = badge.AddComponent<Image>();
-        badge.AddComponent<Button>().onClick.AddListener(ui.UsePowerUp);
-        ui.ActivePowerUpName = Label("ActivePowerUpName", earned.transform, new(0.5f, 0f), new(0f, 40f), new(300f, 70f), 34f, White, TextAnchor.MiddleCenter);
-        earned.SetActive(false);
+        var earned = UiBuilder.Rect(game, "EarnedPowerUp", new(300f, 280f)).Place(AnchorPreset.BottomLeft, new(30f, 220f));
+        var badge = UiBuilder.Button(earned.transform, ActivePowerUpButton, UiArt.RoundButton(UiColors.Orange), new(190f, 190f),
+            onClick: ui.UsePowerUp).Place(AnchorPreset.TopCenter);
+        ui.ActivepowerUp = badge.GetComponent<Image>()!;
+        ui.ActivePowerUpName = UiBuilder.Text(earned.transform, "ActivePowerUpName", "", 40f, UiColors.White, size: new(300f, 70f), outline: true)
+            .Place(AnchorPreset.BottomCenter);
+        earned.gameObject.SetActive(false);
 
-        var counter = Widget("PowerUpCounter", game.transform, new(0f, 0f), new(120f, 260f), new(180f, 180f));
-        counter.AddComponent<Image>().color = Panel;
-        ui.powerUpTimer = Label("powerUpTimer", counter.transform, new(0.5f, 0.5f), Vector2.Zero, new(180f, 180f), 80f, Gold, TextAnchor.MiddleCenter);
-        counter.SetActive(false);
+        var counter = UiBuilder.Image(game, "PowerUpCounter", UiArt.RoundButton(UiColors.Navy), new(180f, 180f))
+            .Place(AnchorPreset.BottomLeft, new(60f, 260f));
+        counter.raycastTarget = false;
+        ui.powerUpTimer = UiBuilder.Text(counter.transform, "powerUpTimer", "", 80f, UiColors.Gold, outline: true).Stretched();
+        counter.gameObject.SetActive(false);
 
-        BuildTutorial(ui, game.transform);
-        BuildPowerUpPanel(ui, game.transform, sprites);
-        BuildCountdown(ui, root.transform);
-        BuildGameOver(ui, root.transform);
-        BuildPause(ui, root.transform);
+        BuildTutorial(ui, game);
+        BuildPowerUpPanel(ui, game);
+        BuildCountdown(ui, root);
+        BuildGameOver(ui, root);
+        BuildPause(ui, root);
         return parts;
     }
 
     private static void BuildTutorial(UIManager ui, Transform parent)
     {
-        var tutorial = Widget("TutorialTxt", parent);
-        Stretch(tutorial.GetComponent<RectTransform>()!);
-        var hint = Widget("Hint", tutorial.transform, new(0.5f, 0.2f), new(0f, 30f), new(820f, 120f));
-        var label = hint.AddComponent<Text>();
-        label.text = "Drag the ball at the stumps!";
-        label.fontSize = 56f;
-        label.color = White;
-        label.outline = true;
-        DisableHits(hint);
-        tutorial.SetActive(false);
-        ui.TutorialTxt = tutorial;
+        // the hint bobs just above the ball in hand, clear of the banner advert and the earned power-up below it
+        var tutorial = UiBuilder.Fill(parent, "TutorialTxt").Stretched(bottom: TutorialBase);
+        var hint = UiBuilder.Rect(tutorial.transform, "Hint", new(860f, 100f)).Place(AnchorPreset.BottomCenter, new(0f, 30f));
+        UiBuilder.Text(hint.transform, "Caption", "Drag the ball at the stumps!", 56f, UiColors.White, outline: true).Stretched();
+        tutorial.gameObject.SetActive(false);
+        ui.TutorialTxt = tutorial.gameObject;
     }
 
-    private static void BuildPowerUpPanel(UIManager ui, Transform parent, Sprite?[]? sprites)
+    private static void BuildPowerUpPanel(UIManager ui, Transform parent)
     {
-        var panel = Widget("powerUpUI", parent, new(0.5f, 0.5f), Vector2.Zero, new(920f, 980f));
-        panel.AddComponent<Image>().color = Panel;
-        Label("Title", panel.transform, new(0.5f, 1f), new(0f, -90f), new(860f, 110f), 70f, Gold, TextAnchor.MiddleCenter);
-        Label("Subtitle", panel.transform, new(0.5f, 1f), new(0f, -185f), new(860f, 70f), 38f, White, TextAnchor.MiddleCenter);
-        panel.transform.GetChild(0).GetComponent<Text>()!.text = "Power Ups";
-        panel.transform.GetChild(1).GetComponent<Text>()!.text = "Watch an ad to take one";
+        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(940f, 1060f), new Vector4(0.95f, 0.96f, 1f, 1f));
+        var body = panel.transform;
+        UiBuilder.Text(body, "Title", "Power Ups", 84f, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
+        UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", 40f, UiColors.Ink, size: new(860f, 70f))
+            .Place(AnchorPreset.TopCenter, new(0f, -180f));
 
-        var loader = BuildRewardLoader("powerUpLoader", panel.transform, new(0f, 40f), new(860f, 360f));
+        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 40f), new(880f, 480f), UiColors.Ink);
         var pictures = new Sprite?[PowerUpNames.Length];
         for (int i = 0; i < PowerUpNames.Length; i++)
         {
             int index = i;
-            var sprite = sprites is not null && i < sprites.Length ? sprites[i] : null;
-            pictures[i] = sprite;
-            var button = Button(PowerUpButtons[i], loader.RewardBtnUI!.transform, new(0.5f, 0.5f), new((i - 1) * 280f, 30f), new(240f, 240f), PowerUpColours[i], null);
-            var image = button.GetComponent<Image>()!;
-            image.sprite = sprite;
-            if (sprite is not null) image.color = White;
-            Label("Name", button.transform, new(0.5f, 0f), new(0f, -50f), new(270f, 60f), 36f, White, TextAnchor.MiddleCenter).text = PowerUpNames[i];
-            button.onClick.AddListener(() => ui.SelectPowerUp(index));
+            pictures[i] = UiArt.Icon(PowerUpIcons[i]);
+            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(UiColors.Blue), new(270f, 400f),
+                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 290f, 0f));
+            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(150f, 150f)).Place(AnchorPreset.TopCenter, new(0f, -40f));
+            UiBuilder.Text(button.transform, "Name", PowerUpNames[i], 44f, UiColors.White, size: new(250f, 110f), outline: true)
+                .Place(AnchorPreset.BottomCenter, new(0f, 110f));
+            UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], 30f, UiColors.White, size: new(240f, 90f))
+                .Place(AnchorPreset.BottomCenter, new(0f, 30f));
+            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(56f, 56f)).Place(AnchorPreset.TopRight, new(-16f, -16f));
         }
         ui.PowerUpSprite = pictures;
         ui.powerUpLoader = loader;
 
-        var play = Button(NoPowerUpButton, panel.transform, new(0.5f, 0f), new(0f, 120f), new(520f, 140f), Green, "Play");
-        play.onClick.AddListener(ui.PlayGame);
-        ui.powerUpUI = panel;
+        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(540f, 150f), label: "Play", fontSize: 64f,
+            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 60f));
+        ui.powerUpUI = panel.gameObject;
     }
 
     private static void BuildCountdown(UIManager ui, Transform parent)
     {
-        var countdown = Widget("CountdownUI", parent);
-        Stretch(countdown.GetComponent<RectTransform>()!);
-        var label = Label("CountdownTxt", countdown.transform, new(0.5f, 0.55f), Vector2.Zero, new(800f, 400f), 300f, Gold, TextAnchor.MiddleCenter);
-        label.text = "3";
-        countdown.SetActive(false);
-        ui.CountdownUI = countdown;
+        var countdown = UiBuilder.Fill(parent, "CountdownUI");
+        UiBuilder.Text(countdown.transform, "CountdownTxt", "3", 320f, UiColors.Gold, size: new(900f, 420f), outline: true)
+            .Place(AnchorPreset.MiddleCenter, new(0f, 120f));
+        countdown.gameObject.SetActive(false);
+        ui.CountdownUI = countdown.gameObject;
     }
 
     private static void BuildGameOver(UIManager ui, Transform parent)
     {
-        var screen = Widget("GameOverUI", parent);
-        Stretch(screen.GetComponent<RectTransform>()!);
-        screen.AddComponent<Image>().color = new Vector4(0f, 0f, 0f, GameOverAlphaAtRest);
-        var content = Widget("Content", screen.transform);
-        Stretch(content.GetComponent<RectTransform>()!);
-        var group = content.AddComponent<CanvasGroup>();
+        var screen = UiBuilder.Backdrop(parent, "GameOverUI", new Vector4(0f, 0f, 0f, UIManager.GameOverBackdropAlpha));
+        Bleed(screen);
+        var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
-        var card = Widget("Card", content.transform, new(0.5f, 0.55f), Vector2.Zero, new(900f, 1000f));
-        card.AddComponent<Image>().color = Panel;
-        Label("Title", card.transform, new(0.5f, 1f), new(0f, -100f), new(860f, 130f), 90f, Gold, TextAnchor.MiddleCenter).text = "Game Over";
-        Label("ScoreCaption", card.transform, new(0.5f, 1f), new(0f, -220f), new(860f, 60f), 40f, White, TextAnchor.MiddleCenter).text = "Score";
-        ui.Banner1Score = Label("Banner1Score", card.transform, new(0.5f, 1f), new(0f, -330f), new(860f, 160f), 150f, White, TextAnchor.MiddleCenter);
-        ui.Banner2Score = Label("Banner2Score", card.transform, new(0.5f, 0f), new(0f, 440f), new(860f, 60f), 40f, Gold, TextAnchor.MiddleCenter);
+        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(920f, 1080f), new Vector4(0.95f, 0.96f, 1f, 1f))
+            .Place(AnchorPreset.MiddleCenter, new(0f, 60f));
+        var body = card.transform;
+        UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
+        UiBuilder.Text(body, "ScoreCaption", "Score", 44f, UiColors.Ink, size: new(860f, 60f)).Place(AnchorPreset.TopCenter, new(0f, -210f));
+        ui.Banner1Score = UiBuilder.Text(body, "Banner1Score", "0", 170f, UiColors.Gold, size: new(860f, 200f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -270f));
+        var ribbon = UiBuilder.Image(body, "Ribbon", UiArt.Pill, new(520f, 90f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));
+        ribbon.raycastTarget = false;
+        UiBuilder.Icon(ribbon.transform, "Star", UiArt.Icon(UiIcon.Star), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(24f, 0f));
+        ui.Banner2Score = UiBuilder.Text(ribbon.transform, "Banner2Score", "0", 56f, UiColors.White, size: new(380f, 80f))
+            .Place(AnchorPreset.MiddleRight, new(-30f, 0f));
 
-        var loader = BuildRewardLoader("continueButton", card.transform, new(0f, -80f), new(620f, 170f));
-        var watch = Button(ContinueButton, loader.RewardBtnUI!.transform, new(0.5f, 0.5f), Vector2.Zero, new(600f, 150f), Blue, "Continue");
-        watch.onClick.AddListener(ui.WatchReward);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -170f), new(660f, 170f), UiColors.Ink);
+        UiBuilder.Button(loader.RewardBtnUI!.transform, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
+            fontSize: 60f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.MiddleCenter);
         ui.continueButton = loader;
 
-        Button(GameOverHomeButton, card.transform, new(0.5f, 0f), new(-160f, 130f), new(280f, 130f), Grey, "Home").onClick.AddListener(ui.Home);
-        Button(GameOverRestartButton, card.transform, new(0.5f, 0f), new(160f, 130f), new(280f, 130f), Green, "Restart").onClick.AddListener(ui.Restart);
-        screen.SetActive(false);
-        ui.GameOverUI = screen;
+        UiBuilder.Button(body, GameOverHomeButton, UiArt.Button(UiColors.Grey), new(360f, 150f), label: "Home", fontSize: 56f,
+            icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-200f, 60f));
+        UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(360f, 150f), label: "Restart", fontSize: 56f,
+            icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(200f, 60f));
+        screen.gameObject.SetActive(false);
+        ui.GameOverUI = screen.gameObject;
     }
-
-    // the opacities the screens rest at; their fades start from 0
-    private const float GameOverAlphaAtRest = UIManager.GameOverBackdropAlpha;
 
     private static void BuildPause(UIManager ui, Transform parent)
     {
-        var screen = Widget("pauseUI", parent);
-        Stretch(screen.GetComponent<RectTransform>()!);
-        screen.AddComponent<Image>().color = new Vector4(0f, 0f, 0f, UIManager.PauseBackdropAlpha);
-        var panel = Widget("PausePanel", screen.transform, new(0.5f, 0.5f), Vector2.Zero, new(800f, 900f));
-        panel.AddComponent<Image>().color = Panel;
-        Label("Title", panel.transform, new(0.5f, 1f), new(0f, -110f), new(760f, 130f), 90f, Gold, TextAnchor.MiddleCenter).text = "Paused";
-        Button(ResumeButton, panel.transform, new(0.5f, 0.5f), new(0f, 60f), new(560f, 140f), Green, "Resume").onClick.AddListener(ui.ResumeGame);
-        Button(PauseRestartButton, panel.transform, new(0.5f, 0.5f), new(0f, -120f), new(560f, 140f), Blue, "Restart").onClick.AddListener(ui.Restart);
-        Button(PauseHomeButton, panel.transform, new(0.5f, 0.5f), new(0f, -300f), new(560f, 140f), Grey, "Home").onClick.AddListener(ui.Home);
-        screen.SetActive(false);
-        ui.pauseUI = screen;
+        var screen = UiBuilder.Backdrop(parent, "pauseUI", new Vector4(0f, 0f, 0f, UIManager.PauseBackdropAlpha));
+        Bleed(screen);
+        var panel = UiBuilder.Panel(screen.transform, "PausePanel", UiArt.Panel, new(820f, 980f), new Vector4(0.95f, 0.96f, 1f, 1f));
+        var body = panel.transform;
+        UiBuilder.Text(body, "Title", "Paused", 100f, UiColors.Ink, size: new(760f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -70f));
+        UiBuilder.Button(body, ResumeButton, UiArt.Button(UiColors.Green), new(580f, 160f), label: "Resume", fontSize: 60f,
+            icon: UiArt.Icon(UiIcon.Play), onClick: ui.ResumeGame).Place(AnchorPreset.MiddleCenter, new(0f, 80f));
+        UiBuilder.Button(body, PauseRestartButton, UiArt.Button(UiColors.Blue), new(580f, 160f), label: "Restart", fontSize: 60f,
+            icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.MiddleCenter, new(0f, -110f));
+        UiBuilder.Button(body, PauseHomeButton, UiArt.Button(UiColors.Grey), new(580f, 160f), label: "Home", fontSize: 60f,
+            icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.MiddleCenter, new(0f, -300f));
+        screen.gameObject.SetActive(false);
+        ui.pauseUI = screen.gameObject;
     }
 
-    /// <summary>A reward button: a spinner while the advert loads, the ready group, and a not-available note.</summary>
-    private static RewardLoader BuildRewardLoader(string name, Transform parent, Vector2 position, Vector2 size)
+    /// <summary>The canvas keeps its portrait shape in any window: a backdrop spills past it to dim the whole field.</summary>
+    private static void Bleed(Image backdrop) =>
+        backdrop.rectTransform.sizeDelta = new Vector2(2f * ShellWidgets.Bleed, 2f * ShellWidgets.Bleed);
+
+    /// <summary>A reward button: a spinning ring while the advert loads, the ready group, and a not-available note.</summary>
+    private static RewardLoader BuildRewardLoader(string name, Transform parent, Vector2 position, Vector2 size, Vector4 ink)
     {
-        var obj = Widget(name, parent, new(0.5f, 0.5f), position, size);
-        var loader = obj.AddComponent<RewardLoader>();
+        var rect = UiBuilder.Rect(parent, name, size).Place(AnchorPreset.MiddleCenter, position);
+        var loader = rect.gameObject.AddComponent<RewardLoader>();
 
-        var loading = Widget("LoadingUI", obj.transform);
-        Stretch(loading.GetComponent<RectTransform>()!);
-        loader.LoadingUI = loading.AddComponent<CanvasGroup>();
-        var ring = Widget("LoadingImg", loading.transform, new(0.5f, 0.5f), Vector2.Zero, new(120f, 120f));
-        var spinner = ring.AddComponent<Image>();
-        spinner.color = Gold;
-        spinner.type = ImageType.Filled;
-        spinner.fillMethod = FillMethod.Radial360;
-        spinner.raycastTarget = false;
-        loader.LoadingImg = spinner;
-        loading.SetActive(false);
+        loader.LoadingUI = UiBuilder.Group(rect.transform, "LoadingUI");
+        loader.LoadingImg = UiBuilder.Filled(loader.LoadingUI.transform, "LoadingImg", UiArt.Ring, new(130f, 130f), FillMethod.Radial360,
+            color: UiColors.Orange);
+        loader.LoadingUI.gameObject.SetActive(false);
 
-        var ready = Widget("RewardBtnUI", obj.transform);
-        Stretch(ready.GetComponent<RectTransform>()!);
-        loader.RewardBtnUI = ready.AddComponent<CanvasGroup>();
-        ready.SetActive(false);
+        loader.RewardBtnUI = UiBuilder.Group(rect.transform, "RewardBtnUI");
+        loader.RewardBtnUI.gameObject.SetActive(false);
 
-        var missing = Widget("NotLoaded", obj.transform);
-        Stretch(missing.GetComponent<RectTransform>()!);
-        loader.NotLoaded = missing.AddComponent<CanvasGroup>();
-        Label("Note", missing.transform, new(0.5f, 0.5f), Vector2.Zero, size, 40f, White, TextAnchor.MiddleCenter).text = "No ad available right now";
-        missing.SetActive(false);
+        loader.NotLoaded = UiBuilder.Group(rect.transform, "NotLoaded");
+        UiBuilder.Text(loader.NotLoaded.transform, "Note", "No ad available right now", 44f, ink).Stretched();
+        loader.NotLoaded.gameObject.SetActive(false);
         return loader;
-    }
-
-    private static GameObject Widget(string name, Transform parent) => Widget(name, parent, new(0.5f, 0.5f), Vector2.Zero, new(100f, 100f));
-
-    private static GameObject Widget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null)
-    {
-        var obj = new GameObject(name, parent);
-        var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return obj;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-        rect.anchoredPosition = Vector2.Zero;
-    }
-
-    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
-        Vector4 colour, TextAnchor alignment, Vector2? pivot = null)
-    {
-        var obj = Widget(name, parent, anchor, position, size, pivot);
-        var text = obj.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.color = colour;
-        text.alignment = alignment;
-        text.outline = true;
-        return text;
-    }
-
-    private static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector4 colour,
-        string? caption, Vector2? pivot = null)
-    {
-        var obj = Widget(name, parent, anchor, position, size, pivot);
-        obj.AddComponent<Image>().color = colour;
-        var button = obj.AddComponent<Button>();
-        if (caption is not null)
-        {
-            var label = Label("Label", obj.transform, new(0.5f, 0.5f), Vector2.Zero, size, Math.Min(size.Y * 0.45f, 64f), White, TextAnchor.MiddleCenter);
-            label.text = caption;
-            DisableHits(label.gameObject);
-        }
-        return button;
-    }
-
-    private static void DisableHits(GameObject obj)
-    {
-        var image = obj.GetComponent<Image>();
-        if (image is not null) image.raycastTarget = false;
     }
 }

@@ -35,8 +35,8 @@ public static class PitchScene
     public const float StumpHeight = Models.StumpHeight;
     public const float StumpWidth = Models.StumpRadius * 2f;
     public const float StumpSpacing = Models.StumpSpacing;
-    public const float StumpMass = 0.35f;
-    public const float BailMass = 0.15f;
+    public const float StumpMass = 0.15f;
+    public const float BailMass = 0.12f;
 
     // Each jolt of the hit's shake; big enough to be felt from the bowler view, 130 units off.
     public const float ShakeAmount = 0.45f;
@@ -236,6 +236,8 @@ public static class PitchScene
             box.size = new Vector3(Models.BailLength, Models.BailThickness, Models.BailThickness);
             var body = bail.AddComponent<Rigidbody>();
             body.mass = BailMass;
+            // the bails rest frozen on the stumps, like the stumps themselves, until the ball knocks them off
+            body.constraints = RigidbodyConstraints.FreezeAll;
             AddPieceTrail(bail, Vector3.Zero);
             manager.bails[i] = body;
         }
@@ -261,13 +263,13 @@ public static class PitchScene
     {
         var dust = new GameObject("BlastDust", set).AddComponent<ParticleSystem>();
         dust.startColor = new Vector4(0.86f, 0.78f, 0.6f, 0.8f);
-        dust.startSize = 2.4f;
+        dust.startSize = 3f;
         dust.startLifetime = 0.9f;
         dust.startSpeed = 7f;
         dust.shapeAngle = 75f;
         dust.gravityModifier = -0.1f;
         dust.rateOverTime = 0f;
-        dust.maxParticles = 64;
+        dust.maxParticles = 80;
 
         var splinters = new GameObject("BlastSplinters", set).AddComponent<ParticleSystem>();
         splinters.startColor = new Vector4(1f, 0.93f, 0.72f, 1f);

@@ -15,9 +15,9 @@ public sealed class PlayConsoleManager : Component
 
     public bool isConnectedToGooglePlay;
     public LeaderboardManager leadBoard = null!;
-    private int fillIndex;
-    private string[] userIds = [];
-    private string? type;
+    internal int fillIndex;
+    internal string[] userIds = [];
+    internal string? type;
 
     /// <summary>The client's own full-list screen, set by the scene; opened by <see cref="showLeaderBoard"/>.</summary>
     public ILeaderboardScreen? fullLeaderboard;
@@ -146,7 +146,8 @@ public sealed class PlayConsoleManager : Component
             row.Points = scores[i].value.ToString(CultureInfo.InvariantCulture);
             row.Position = scores[i].rank.ToString(CultureInfo.InvariantCulture);
         }
-        var asked = userIds;
+        // only the ids the rows use (a client answering with more rows than asked leaves the rest empty)
+        var asked = userIds.Length == fillIndex ? userIds : userIds[..fillIndex];
         client!.LoadUsers(asked, profiles => NamesLoaded(asked, profiles));
     }
 

@@ -1,6 +1,7 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Platform.Host;
+using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Scenes;
 using DirectHit.Screens;
 
@@ -36,7 +37,8 @@ public sealed class GameControllerFixture : IDisposable
         Action<bool> started = Starts.Add;
         ModeManager.StartGame += started;
         unsubscribe.Add(() => ModeManager.StartGame -= started);
-        Assert.True(LaunchOptions.TryParse(["--ads", ads], out var options, out _));
+        // the seed also fixes how long the house adverts take to answer
+        Assert.True(LaunchOptions.TryParse(["--ads", ads, "--seed", seed.ToString()], out var options, out _));
         Controller = ShellBuilder.Build(options);
         Menu = Controller.menu;
         Host.Runtime.LoadSceneNow(0);
@@ -64,6 +66,27 @@ public sealed class GameControllerFixture : IDisposable
 
     /// <summary>Drags the slider of that name's knob to a value with the pointer.</summary>
     public void Slide(string name, float value) => Host.DragSlider(name, value);
+
+    /// <summary>Waits (in real time: the client checks itself on a worker thread) until analytics takes events.</summary>
+    public void WaitForAnalytics()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Controller.fb.firebaseReady && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(5);
+            Host.Step(Frame);
+        }
+        Assert.True(Controller.fb.firebaseReady, "analytics never became ready");
+    }
+
+    /// <summary>The analytics events the local client has logged so far, by name.</summary>
+    public string[] Events()
+    {
+        var client = Controller.GetComponent<LocalAnalytics>()!;
+        return File.Exists(client.logPath)
+            ? File.ReadAllLines(client.logPath).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray()
+            : [];
+    }
 
     public void PressBack()
     {

@@ -1,6 +1,7 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Platform.Device;
+using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.Storage;
 using DirectHit.Platform.Tween;
 using DirectHit.Platform.UI;
@@ -38,7 +39,7 @@ public sealed class GameControllerTests : IDisposable
     [Theory]
     // the house service starts in 0.1-0.3 s and answers a load in 0.5-1.5 s; the splash takes 0.5 s to fade
     [InlineData("fail", 0.1f, 2.4f)]   // a failed load closes it at once
-    [InlineData("never", 5.1f, 6.0f)]  // no answer: the 5 s limit closes it
+    [InlineData("never", 5.0f, 6.0f)]  // no answer: the 5 s limit closes it
     [InlineData("ok", 3.5f, 5.4f)]     // an app-open card for 3 s first
     public void The_splash_stays_up_until_the_advert_step_is_over(string ads, float stillUpAt, float goneBy)
     {
@@ -126,13 +127,27 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_message_offers_a_loaded_interstitial_first()
+    {
+        game.Dispose();
+        game = new GameControllerFixture(ads: "ok");
+        Assert.True(game.Host.StepUntil(() => game.Controller.ad.interstitialAdLoaded, 3f, GameControllerFixture.Frame));
+        var service = game.Controller.GetComponent<HouseAds>()!;
+
+        game.Press(MenuBuilder.ShopButton);
+        game.Seconds(0.6f);
+        Assert.DoesNotContain(service.cards, c => c.format == AdFormat.Interstitial);
+        game.Press(ShellBuilder.CloseMessageButton);
+        Assert.Contains(service.cards, c => c.format == AdFormat.Interstitial);
+    }
+
+    [Fact]
     public void Restart_reloads_the_scene_behind_the_loading_screen_and_starts_a_game_without_the_menu()
     {
         PlayFromMenu();
         var before = Object<ModeManager>();
 
-        game.Controller.LoadScene("");
-        game.Host.Step(GameControllerFixture.Frame);
+        PressOnPauseScreen(HudBuilder.PauseRestartButton);
         Assert.True(Loading.activeSelf);
         game.Seconds(0.5f);
         Assert.False(before.IsAlive());
@@ -163,8 +178,7 @@ public sealed class GameControllerTests : IDisposable
         PlayFromMenu();
         var old = Object<ModeManager>();
 
-        game.Controller.Home();
-        game.Host.Step(GameControllerFixture.Frame);
+        PressOnPauseScreen(HudBuilder.PauseHomeButton);
         Assert.True(game.Controller.isHome);
         Assert.True(game.Menu.mainMenu.gameObject.activeSelf);
         game.Seconds(0.55f);
@@ -230,6 +244,14 @@ public sealed class GameControllerTests : IDisposable
         game.Press(MenuBuilder.PlayButton);
         game.Seconds(1.1f);
         Assert.Single(game.Starts);
+    }
+
+    private void PressOnPauseScreen(string button)
+    {
+        game.Press(HudBuilder.PauseButton);
+        // the pause panel grows in on real time before its buttons can be hit
+        game.Seconds(0.5f);
+        game.Press(button);
     }
 
     private T Object<T>() where T : Component

@@ -154,4 +154,28 @@ public class FiguresTests
             Assert.True(Hand().Y < 10f, "the arm comes down again");
         }
     }
+    /// <summary>The colour covering most of a limb's mesh (by vertex count).</summary>
+    private static Vector4 MainColour(GameObject figure, string limb)
+    {
+        var mesh = figure.GetComponentsInChildren<MeshRenderer>().Single(r => r.gameObject.name == limb).mesh!;
+        return mesh.colors.GroupBy(c => c).OrderByDescending(g => g.Count()).First().Key;
+    }
+
+    [Theory]
+    [InlineData("Torso")]
+    [InlineData("ArmR")]
+    [InlineData("LegL")]
+    public void The_bowler_wears_the_fielding_side_s_kit_not_the_batsman_s(string limb)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        GameObject? bowler = null, runner = null;
+        host.Load("figures", () =>
+        {
+            bowler = Figures.Bowler();
+            runner = Figures.Runner();
+        });
+        var theirs = runner!.GetComponentsInChildren<MeshRenderer>().SelectMany(r => r.mesh!.colors).ToHashSet();
+        var main = MainColour(bowler!, limb);
+        Assert.DoesNotContain(main, theirs);
+    }
 }

@@ -5,7 +5,7 @@ namespace DirectHit.Tests.Art;
 
 public class TexturesTests
 {
-    public static TheoryData<string> Names => new() { "Grass", "Pitch", "Crowd", "Boards", "Leather" };
+    public static TheoryData<string> Names => new() { "Grass", "Pitch", "Crowd", "Boards", "Leather", "Sightscreen" };
 
     private static (Texture2D shared, Func<Texture2D> make) Pick(string name) => name switch
     {
@@ -14,6 +14,7 @@ public class TexturesTests
         "Crowd" => (Textures.Crowd, Textures.MakeCrowd),
         "Boards" => (Textures.Boards, Textures.MakeBoards),
         "Leather" => (Textures.Leather, Textures.MakeLeather),
+        "Sightscreen" => (Textures.Sightscreen, Textures.MakeSightscreen),
         _ => throw new ArgumentException(name),
     };
 

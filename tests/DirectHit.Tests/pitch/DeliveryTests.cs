@@ -38,24 +38,56 @@ public class DeliveryTests
         }
     }
 
+    /// <summary>
+    /// Delivers from the range and drags from the ball toward the stumps as drawn, <paramref name="drag960"/> pixels
+    /// long for a 960 px high window (scaled to the window's height), turned off the line by
+    /// <paramref name="sideways"/> pixels; true when a stump was hit.
+    /// </summary>
+    private static bool AimedThrow(PitchFixture f, int range, float drag960, float sideways)
+    {
+        f.Deliver(range);
+        using var reports = new Reports();
+        var aim = Vector2.Normalize(OnScreen(f, f.Spawner.wicketPos.position) - f.BallOnScreen());
+        var across = new Vector2(aim.Y, -aim.X);
+        f.Drag(aim * drag960 * (Screen.height / 960f) + across * sideways);
+        f.Host.StepUntil(() => reports.Hits > 0, 4f, PitchFixture.Frame);
+        return reports.Hits == 1;
+    }
+
     [Theory]
-    [InlineData(100, 300)]
-    [InlineData(200, 300)]
-    [InlineData(310, 380)]
-    public void A_drag_from_the_ball_toward_the_stumps_as_drawn_hits_from_every_range(int range, float dragPixels)
+    [InlineData(540, 960, 100, 300)]
+    [InlineData(540, 960, 200, 300)]
+    [InlineData(540, 960, 310, 380)]
+    [InlineData(1280, 720, 100, 300)]
+    [InlineData(1280, 720, 200, 300)]
+    [InlineData(1280, 720, 310, 380)]
+    public void A_drag_from_the_ball_toward_the_stumps_as_drawn_hits_from_every_range(int width, int height, int range, float drag960)
     {
         using var f = new PitchFixture(seed: range + 1);
+        f.Host.Resize(width, height);
         f.StartPlay();
         for (int delivery = 0; delivery < 6; delivery++)
         {
-            f.Deliver(range);
-            using var reports = new Reports();
-            var aim = Vector2.Normalize(OnScreen(f, f.Spawner.wicketPos.position) - f.BallOnScreen());
+            Assert.True(AimedThrow(f, range, drag960, 0f), $"delivery {delivery} from yaw {f.Spawner.Pivot.localEulerAngles.Y:0}, range {range}: missed");
+        }
+    }
 
-            f.Drag(aim * dragPixels);
-            f.Host.StepUntil(() => reports.Hits > 0, 4f, PitchFixture.Frame);
-
-            Assert.True(reports.Hits == 1, $"delivery {delivery} from yaw {f.Spawner.Pivot.localEulerAngles.Y:0}, range {range}: aimed {aim}, missed");
+    [Theory]
+    [InlineData(540, 960, 100, 300, true)]
+    [InlineData(540, 960, 310, 380, false)]
+    [InlineData(1280, 720, 100, 300, true)]
+    [InlineData(1280, 720, 310, 380, false)]
+    public void An_aim_two_percent_of_the_height_off_the_line_is_forgiven_near_and_misses_far(
+        int width, int height, int range, float drag960, bool hits)
+    {
+        using var f = new PitchFixture(seed: 11);
+        f.Host.Resize(width, height);
+        f.StartPlay();
+        for (int delivery = 0; delivery < 4; delivery++)
+        {
+            float error = (delivery % 2 == 0 ? 1f : -1f) * 0.02f * height;
+            Assert.True(hits == AimedThrow(f, range, drag960, error),
+                $"delivery {delivery} from yaw {f.Spawner.Pivot.localEulerAngles.Y:0}, {error:0} px off the line");
         }
     }
 

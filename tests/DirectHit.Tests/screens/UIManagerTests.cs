@@ -103,12 +103,32 @@ public class UIManagerTests
         Assert.Equal(gameFade, f.UI.gameUI.alpha);
         Assert.False(f.Ball.gameObject.activeSelf);
 
+        // a runner still standing at his mark stays quiet when play resumes
         f.Press(HudBuilder.ResumeButton);
+        Assert.False(f.Runner.sound!.isPlaying);
         Assert.Equal(1f, Time.timeScale);
         Assert.False(f.Match.spawner.ball.paused);
         f.Host.StepSeconds(0.6f, MatchFixture.Frame);
         Assert.False(f.UI.pauseUI.activeSelf);
         Assert.True(f.Host.StepUntil(f.BallReady, 2f, MatchFixture.Frame));
+    }
+
+    [Fact]
+    public void Pausing_during_play_stops_the_runner_and_his_footsteps_until_play_resumes()
+    {
+        using var f = new MatchFixture();
+        f.StartWithoutPowerUp();
+        f.Host.StepSeconds(0.5f, MatchFixture.Frame);
+        Assert.True(f.Runner.sound!.isPlaying);
+        f.Press(HudBuilder.PauseButton);
+        var where = f.Runner.transform.position;
+        f.Host.StepSeconds(3f, MatchFixture.Frame);
+        Assert.Equal(where, f.Runner.transform.position);
+        Assert.False(f.Runner.sound.isPlaying);
+        f.Press(HudBuilder.ResumeButton);
+        f.Host.StepSeconds(0.5f, MatchFixture.Frame);
+        Assert.NotEqual(where, f.Runner.transform.position);
+        Assert.True(f.Runner.sound.isPlaying);
     }
 
     [Theory]

@@ -1,7 +1,9 @@
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Platform.UI;
 using DirectHit.Scenes;
+using DirectHit.Services;
 
 namespace DirectHit.Tests.Services;
 
@@ -90,5 +92,25 @@ public class AdLaunchTests
         var message = Named(host, ShellBuilder.MessagePopUp);
         Assert.Equal(!watch, message.activeSelf);
         if (!watch) Assert.Equal("Ad closed, No Reward!", host.FindWidget("warningTxt").GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void Attaching_the_services_again_keeps_one_set_and_takes_the_new_options()
+    {
+        using var host = new HeadlessHost(7);
+        GameScenes.Register(host.Runtime);
+        var controller = ShellBuilder.Build();
+        Assert.True(LaunchOptions.TryParse(["--ads", "off"], out var off, out _));
+        var (ad, fb) = ServicesBuilder.Attach(controller.gameObject, off);
+        host.Runtime.LoadSceneNow(0);
+
+        Assert.Same(controller.ad, ad);
+        Assert.Same(controller.fb, fb);
+        Assert.Single(controller.gameObject.GetComponents<AdManager>());
+        Assert.Single(controller.gameObject.GetComponents<HouseAds>());
+        Assert.Single(controller.gameObject.GetComponents<LocalAnalytics>());
+        var splash = Named(host, ShellBuilder.Splash);
+        Assert.True(host.StepUntil(() => !splash.activeSelf, 0.8f));
+        Assert.Empty(controller.gameObject.GetComponent<HouseAds>()!.cards);
     }
 }

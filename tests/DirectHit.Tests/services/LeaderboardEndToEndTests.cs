@@ -23,11 +23,10 @@ public class LeaderboardEndToEndTests
             GamesClientOptions.PlayerName = BoardsFixture.LocalName;
             Host = new HeadlessHost(seed: 4, dataDir: dir);
             GameScenes.Register(Host.Runtime);
-            Controller = ShellBuilder.Build();
+            // adverts that fail to load: no advert card covers the menu, and the splash closes at once
+            Assert.True(LaunchOptions.TryParse(["--ads", "fail"], out var options, out _));
+            Controller = ShellBuilder.Build(options);
             Host.Runtime.LoadSceneNow(0);
-            // the advert manager closes the splash once its opening advert step is over; here, as it would
-            Host.StepSeconds(1f, Frame);
-            if (Controller.SplashScreen.gameObject.activeInHierarchy) Controller.CloseSplashScreen();
             Assert.True(Host.StepUntil(() => !Controller.SplashScreen.gameObject.activeInHierarchy, 8f, Frame), "the splash stayed");
             Settle();
         }

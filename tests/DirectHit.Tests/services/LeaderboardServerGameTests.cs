@@ -119,4 +119,41 @@ public class LeaderboardServerGameTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public async Task A_server_that_takes_the_call_and_never_answers_times_out_into_not_available()
+    {
+        // a loopback listener that accepts connections and says nothing
+        var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start(8);
+        var held = new List<System.Net.Sockets.Socket>();
+        var accepting = Task.Run(async () =>
+        {
+            try
+            {
+                while (true) held.Add(await silent.AcceptSocketAsync());
+            }
+            catch (Exception e) when (e is System.Net.Sockets.SocketException or ObjectDisposedException)
+            {
+                // the listener stopped
+            }
+        });
+        try
+        {
+            using var f = new BoardsFixture(server: new Uri($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}/"));
+            GamesClientOptions.ServerTimeout = TimeSpan.FromMilliseconds(300);
+            f.Start();
+            var started = DateTime.UtcNow;
+            f.Settle();
+            Assert.InRange(DateTime.UtcNow - started, TimeSpan.FromMilliseconds(250), TimeSpan.FromSeconds(5));
+            Assert.False(f.Client.isConnectedToGooglePlay);
+            Assert.Equal((0f, 0f, 1f), f.States());
+        }
+        finally
+        {
+            silent.Stop();
+            await accepting.WaitAsync(TimeSpan.FromSeconds(2));
+            foreach (var s in held) s.Dispose();
+        }
+    }
 }

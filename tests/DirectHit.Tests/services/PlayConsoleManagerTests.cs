@@ -179,6 +179,26 @@ public class PlayConsoleManagerTests
     }
 
     [Fact]
+    public void An_unreadable_board_file_leaves_the_board_not_available_and_the_file_as_it_was()
+    {
+        using var f = new BoardsFixture();
+        Directory.CreateDirectory(f.Host.DataDir);
+        string path = Path.Combine(f.Host.DataDir, LocalLeaderboardStore.FileName);
+        byte[] junk = System.Text.Encoding.ASCII.GetBytes(new string('x', 4096));
+        File.WriteAllBytes(path, junk);
+        f.Start();
+        f.Settle();
+
+        Assert.Null(f.Client.Client);
+        Assert.False(f.Client.isConnectedToGooglePlay);
+        Assert.Equal((0f, 0f, 1f), f.States());
+        f.Client.updateLeaderBoardScore(10, Mode.Normal);
+        Assert.False(f.Client.showLeaderBoard());
+        f.Host.StepFrames(10);
+        Assert.Equal(junk, File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void The_full_list_opens_on_the_board_shown_once_signed_in()
     {
         using var f = new BoardsFixture();

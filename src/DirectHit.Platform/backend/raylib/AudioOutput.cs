@@ -7,7 +7,7 @@ namespace DirectHit.Platform.Audio;
 /// The sound card: one raylib stream fed with our own mix. The mix of each frame waits in a ring
 /// until the stream asks for its next block, so what is heard is exactly what the game's clock played.
 /// </summary>
-internal sealed unsafe class AudioOutput : IDisposable
+internal sealed unsafe class AudioOutput : IAudioDevice
 {
     /// <summary>Frames per stream block: about 23 ms at 44.1 kHz, two blocks in flight.</summary>
     internal const int BlockFrames = 1024;
@@ -51,7 +51,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>Queues mixed frames for the card.</summary>
-    internal void Write(ReadOnlySpan<float> frames)
+    public void Write(ReadOnlySpan<float> frames)
     {
         if (frames.Length >= RingFrames) frames = frames[^RingFrames..];
         int overflow = count + frames.Length - RingFrames;
@@ -68,7 +68,7 @@ internal sealed unsafe class AudioOutput : IDisposable
     }
 
     /// <summary>Hands whole blocks to the stream as it finishes playing them.</summary>
-    internal void Pump()
+    public void Pump()
     {
         if (!open) return;
         while (count >= BlockFrames && Raylib.IsAudioStreamProcessed(stream))

@@ -1,4 +1,5 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
+using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
@@ -41,7 +42,7 @@ public static class DesktopHost
             runtime.Dispose();
             return 1;
         }
-        runtime.Audio.OpenDevice();
+        runtime.Audio.OpenDevice(AudioOutput.TryOpen);
 
         SceneRenderer renderer;
         try

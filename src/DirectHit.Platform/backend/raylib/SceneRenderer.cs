@@ -5,7 +5,7 @@ namespace DirectHit.Platform.Render;
 
 /// <summary>
 /// Draws one frame of the scene through the main camera: the sky, every active mesh renderer, blob shadows,
-/// see-through meshes, trails, particles and world canvases, then the screen overlay. Needs an open window;
+/// see-through meshes, trails, particles and world canvases, then the screen canvases. Needs an open window;
 /// GPU copies of meshes and pictures are made on first sight, refreshed when they change and dropped when unused.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -20,6 +20,7 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly SurfaceShader shader;
     private readonly EffectDrawer effects;
+    private readonly EdgeSmoothing smoothing;
     private readonly WorldCanvasDrawer canvases = new();
     private readonly UiDrawer screenUi = new();
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
@@ -37,12 +38,6 @@ public sealed class SceneRenderer : IDisposable
     private ViewVolume volume;
     private int frame;
     private bool faultReported;
-
-    /// <summary>
-    /// Drawn over the 3D view and the screen canvases each frame, in window pixels from the top left
-    /// (debug drawing; widgets belong on a canvas).
-    /// </summary>
-    public static Action? Overlay { get; set; }
 
     /// <summary>
     /// One draw call per renderer, nothing culled or merged, shadows vertex by vertex: the plain way of drawing the
@@ -63,6 +58,7 @@ public sealed class SceneRenderer : IDisposable
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
         effects = new EffectDrawer();
         memberMesh = r => (tracks[r].gpu!, tracks[r].world);
+        smoothing = new EdgeSmoothing();
     }
 
     /// <summary>Uploads the meshes and pictures of every enabled renderer, so the first frame has only drawing to do.</summary>
@@ -84,9 +80,19 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = Camera.main;
             if (cam is null) DrawEmptySky();
+            else if (smoothing.Begin())
+            {
+                try
+                {
+                    DrawWorld(cam);
+                }
+                finally
+                {
+                    smoothing.End();
+                }
+            }
             else DrawWorld(cam);
             screenUi.Draw(frame);
-            Overlay?.Invoke();
         }
         catch (Exception e)
         {
@@ -425,6 +431,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var gpu in textures.Values) gpu.Dispose();
         textures.Clear();
         effects.Dispose();
+        smoothing.Dispose();
         screenUi.Dispose();
         shader.Dispose();
         FontLibrary.Unload();

@@ -202,9 +202,10 @@ internal sealed unsafe class UiDrawer : IDisposable
         lines.lastUsedFrame = frame;
         var font = FontLibrary.Main;
         float spacing = FontLibrary.Spacing;
-        lines.Update(text.text, font, spacing);
-
         var r = f.rect;
+        lines.Update(text.text, font, spacing,
+            text.wrap && r.width > 0f ? r.width * FontLibrary.BaseSize / text.fontSize : float.PositiveInfinity);
+
         float size = text.fontSize;
         if (text.bestFit)
         {
@@ -246,7 +247,7 @@ internal sealed unsafe class UiDrawer : IDisposable
             float y = top - i * step;
             // glyphs are laid out in pixels from the top left at the base size: scale them into the widget's space
             var glyphs = new Matrix3x2(k, 0f, 0f, -k, x, y) * toRaylib;
-            Rlgl.DrawRenderBatchActive();
+            // rlgl applies a pushed matrix to each vertex as it is given, so the batch needs no flush here
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(ToRlgl(glyphs));
             if (text.outline)
@@ -262,7 +263,6 @@ internal sealed unsafe class UiDrawer : IDisposable
                 }
             }
             lines.Draw(i, font, Vector2.Zero, spacing, tint);
-            Rlgl.DrawRenderBatchActive();
             Rlgl.PopMatrix();
         }
     }

@@ -5,13 +5,16 @@ namespace DirectHit.Platform.Render;
 
 /// <summary>
 /// One screen label's lines ready for raylib: null-terminated UTF-8 per line and each line's width at the font's
-/// base size. Rebuilt only when the label's string changes, so steady frames make no garbage.
+/// base size, broken at "\n" and, when asked, at spaces to fit a width. Rebuilt only when the string or that
+/// width changes, so steady frames make no garbage.
 /// </summary>
 internal sealed unsafe class UiTextLines
 {
     private string? source;
+    private float wrappedAt = float.NaN;
     private byte[][] lines = { new byte[] { 0 } };
     private float[] widths = { 0f };
+    private byte[] scratch = new byte[64];
 
     public int count { get; private set; }
 
@@ -19,37 +22,71 @@ internal sealed unsafe class UiTextLines
 
     public float Width(int line) => widths[line];
 
-    public void Update(string text, Font font, float spacing)
+    /// <param name="wrapWidth">Widest a line may be at the base size; infinity keeps lines whole.</param>
+    public void Update(string text, Font font, float spacing, float wrapWidth = float.PositiveInfinity)
     {
-        if (ReferenceEquals(text, source)) return;
-        if (source is not null && string.Equals(text, source, StringComparison.Ordinal))
+        bool sameWidth = wrapWidth == wrappedAt || MathF.Abs(wrapWidth - wrappedAt) < 0.5f;
+        if (sameWidth && source is not null && (ReferenceEquals(text, source) || string.Equals(text, source, StringComparison.Ordinal)))
         {
             source = text;
             return;
         }
         source = text;
-        int n = 1;
-        foreach (char ch in text) if (ch == '\n') n++;
-        if (lines.Length < n)
+        wrappedAt = wrapWidth;
+        var parts = new List<string>();
+        foreach (var raw in text.Split('\n'))
         {
-            Array.Resize(ref lines, n);
-            Array.Resize(ref widths, n);
+            var line = raw.EndsWith('\r') ? raw[..^1] : raw;
+            if (float.IsPositiveInfinity(wrapWidth)) parts.Add(line);
+            else Wrap(line, font, spacing, wrapWidth, parts);
         }
-        count = n;
-        int start = 0;
-        for (int i = 0; i < n; i++)
+        count = parts.Count;
+        if (lines.Length < count)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var part = text.AsSpan(start, end - start);
-            if (part.EndsWith("\r")) part = part[..^1];
-            int bytes = Encoding.UTF8.GetByteCount(part);
-            if (lines[i] is null || lines[i].Length < bytes + 1) lines[i] = new byte[bytes + 1];
-            Encoding.UTF8.GetBytes(part, lines[i]);
-            lines[i][bytes] = 0;
-            fixed (byte* p = lines[i]) widths[i] = bytes == 0 ? 0f : Raylib.MeasureTextEx(font, (sbyte*)p, FontLibrary.BaseSize, spacing).X;
-            start = end + 1;
+            Array.Resize(ref lines, count);
+            Array.Resize(ref widths, count);
         }
+        for (int i = 0; i < count; i++)
+        {
+            int bytes = Encode(parts[i], ref lines[i]);
+            widths[i] = bytes == 0 ? 0f : Measure(lines[i], font, spacing);
+        }
+    }
+
+    /// <summary>Greedy breaks at spaces; a single word wider than the line stays whole.</summary>
+    private void Wrap(string line, Font font, float spacing, float wrapWidth, List<string> into)
+    {
+        var words = line.Split(' ');
+        var current = new StringBuilder();
+        foreach (var word in words)
+        {
+            string candidate = current.Length == 0 ? word : current + " " + word;
+            Encode(candidate, ref scratch);
+            if (current.Length > 0 && Measure(scratch, font, spacing) > wrapWidth)
+            {
+                into.Add(current.ToString());
+                current.Clear().Append(word);
+            }
+            else
+            {
+                current.Clear().Append(candidate);
+            }
+        }
+        into.Add(current.ToString());
+    }
+
+    private static int Encode(string s, ref byte[] buffer)
+    {
+        int n = Encoding.UTF8.GetByteCount(s);
+        if (buffer is null || buffer.Length < n + 1) buffer = new byte[n + 1];
+        Encoding.UTF8.GetBytes(s, 0, s.Length, buffer, 0);
+        buffer[n] = 0;
+        return n;
+    }
+
+    private static float Measure(byte[] utf8, Font font, float spacing)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, FontLibrary.BaseSize, spacing).X;
     }
 
     public void Draw(int line, Font font, Vector2 at, float spacing, Color tint)

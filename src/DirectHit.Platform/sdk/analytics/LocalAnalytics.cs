@@ -186,7 +186,7 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
         }
     }
 
-    /// <summary>Reads <c>key: value</c> lines; control characters in values become spaces.</summary>
+    /// <summary>Reads <c>key: value</c> lines; control characters and line separators become spaces.</summary>
     public static PushMessage ReadMessage(string text)
     {
         string from = "";
@@ -204,13 +204,18 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
         return new PushMessage(from.Length > 0 ? from : "(unknown sender)", data);
     }
 
+    // control characters and line separators could forge log lines; they become spaces
+    private static bool Unsafe(char c) => char.IsControl(c) || c is '\u2028' or '\u2029';
+
     private static string Clean(string text)
     {
-        if (!text.AsSpan().ContainsAnyInRange('\0', '\u001f') && !text.Contains('\u007f')) return text;
+        int first = 0;
+        while (first < text.Length && !Unsafe(text[first])) first++;
+        if (first == text.Length) return text;
         var chars = text.ToCharArray();
-        for (int i = 0; i < chars.Length; i++)
+        for (int i = first; i < chars.Length; i++)
         {
-            if (char.IsControl(chars[i])) chars[i] = ' ';
+            if (Unsafe(chars[i])) chars[i] = ' ';
         }
         return new string(chars);
     }

@@ -27,4 +27,6 @@ public enum UiIcon
     Exit,
     Back,
     Advert,
+    Clock,
+    Trophy,
 }

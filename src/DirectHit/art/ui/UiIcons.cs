@@ -54,6 +54,9 @@ internal static class UiIcons
             MathF.Min(Sdf.Segment(p, new(36, 64), new(64, 92), 10), Sdf.Segment(p, new(36, 64), new(64, 36), 10))),
         UiIcon.Advert => p => MathF.Max(Sdf.RoundRect(p, C, new(50, 36), 12),
             -(Sdf.Polygon(p, stackalloc Vector2[] { new(54, 44), new(54, 84), new(86, 64) }) - 2f)),
+        UiIcon.Clock => p => MathF.Min(Sdf.Arc(p, C, 44, 0, 360, 8),
+            MathF.Min(Sdf.Segment(p, C, C + new Vector2(0, 28), 7), Sdf.Segment(p, C, C + new Vector2(20, -12), 7))),
+        UiIcon.Trophy => Trophy,
         _ => p => Sdf.Circle(p, C, 40),
     };
 
@@ -75,6 +78,16 @@ internal static class UiIcons
         var along = new Vector2(radial.Y, -radial.X);
         float head = Sdf.Polygon(p, stackalloc Vector2[] { at + radial * 22f - along * 4f, at + along * 24f, at - radial * 22f - along * 4f }) - 3f;
         return MathF.Min(ring, head);
+    }
+
+    private static float Trophy(Vector2 p)
+    {
+        // a bowl: the disc with its top cut flat
+        float cup = MathF.Max(Sdf.Circle(p, new(64, 84), 34), p.Y - 108f);
+        float handles = MathF.Min(Sdf.Arc(p, new(30, 88), 14, 60, 200, 5), Sdf.Arc(p, new(98, 88), 14, 120, -200, 5));
+        float stem = Sdf.RoundRect(p, new(64, 40), new(8, 14), 3);
+        float foot = Sdf.RoundRect(p, new(64, 22), new(28, 8), 4);
+        return MathF.Min(MathF.Min(cup, handles), MathF.Min(stem, foot));
     }
 
     private static float Speaker(Vector2 p) =>

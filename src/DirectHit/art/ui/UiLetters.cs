@@ -6,12 +6,55 @@ namespace DirectHit.Art.UI;
 /// </summary>
 public static class UiLetters
 {
-    /// <summary>One stroke: a line from (a, b) to (c, d), or an arc about (a, b) of radius c from e degrees by f.</summary>
-    private readonly record struct Stroke(bool arc, float a, float b, float c, float d, float e = 0f, float f = 0f);
+    /// <summary>One stroke: a line from <see cref="a"/> to <see cref="b"/>, or an arc about <see cref="centre"/>.</summary>
+    private readonly struct Stroke
+    {
+        private readonly bool arc;
+        private readonly Vector2 a, b, centre;
+        private readonly float radius, start, span;
 
-    private static Stroke L(float x0, float y0, float x1, float y1) => new(false, x0, y0, x1, y1);
+        private Stroke(bool arc, Vector2 a, Vector2 b, Vector2 centre, float radius, float start, float span)
+        {
+            this.arc = arc;
+            this.a = a;
+            this.b = b;
+            this.centre = centre;
+            this.radius = radius;
+            this.start = start;
+            this.span = span;
+        }
 
-    private static Stroke A(float cx, float cy, float r, float from, float sweep) => new(true, cx, cy, r, 0f, from, sweep);
+        public static Stroke Line(Vector2 from, Vector2 to) => new(false, from, to, default, 0f, 0f, 0f);
+
+        /// <summary>An arc from <paramref name="from"/> degrees turning anticlockwise by <paramref name="sweep"/> (negative: clockwise).</summary>
+        public static Stroke Arc(Vector2 centre, float radius, float from, float sweep)
+        {
+            float start = from * MathF.PI / 180f, span = sweep * MathF.PI / 180f;
+            if (span < 0f)
+            {
+                start += span;
+                span = -span;
+            }
+            var a = centre + radius * new Vector2(MathF.Cos(start), MathF.Sin(start));
+            var b = centre + radius * new Vector2(MathF.Cos(start + span), MathF.Sin(start + span));
+            return new Stroke(true, a, b, centre, radius, start, span);
+        }
+
+        /// <summary>Distance to the stroke's centre line.</summary>
+        public float Distance(Vector2 p)
+        {
+            if (!arc) return Sdf.Segment(p, a, b, 0f);
+            var d = p - centre;
+            float angle = (MathF.Atan2(d.Y, d.X) - start) % MathF.Tau;
+            if (angle < 0f) angle += MathF.Tau;
+            if (angle <= span) return MathF.Abs(d.Length() - radius);
+            return MathF.Min(Vector2.Distance(p, a), Vector2.Distance(p, b));
+        }
+    }
+
+    private static Stroke L(float x0, float y0, float x1, float y1) => Stroke.Line(new Vector2(x0, y0), new Vector2(x1, y1));
+
+    private static Stroke A(float cx, float cy, float r, float from, float sweep) => Stroke.Arc(new Vector2(cx, cy), r, from, sweep);
 
     private static readonly Dictionary<char, (float width, Stroke[] strokes)> glyphs = new()
     {
@@ -55,23 +98,19 @@ public static class UiLetters
     /// <summary>
     /// Distance (pixels) from <paramref name="p"/> to the centre lines of the word's strokes, the word's lower left
     /// stroke edge at <paramref name="origin"/> and its letters <paramref name="height"/> pixels tall.
-    /// </summary>
-    public static float Distance(string word, Vector2 p, Vector2 origin, float height)
+    /// Letters farther than <paramref name="reach"/> pixels to either side are not looked at (the answer is then at
+    /// least that far).
+    public static float Distance(string word, Vector2 p, Vector2 origin, float height, float reach = float.MaxValue)
     {
-        float best = float.MaxValue;
+        float best = reach / height;
         float x = HalfWidth;
+        float at = (p.X - origin.X) / height, slack = reach / height;
         foreach (char ch in word)
         {
-            if (glyphs.TryGetValue(char.ToUpperInvariant(ch), out var g))
+            if (glyphs.TryGetValue(char.ToUpperInvariant(ch), out var g) && at > x - slack && at < x + g.width + slack)
             {
                 var local = (p - origin) / height - new Vector2(x, HalfWidth);
-                foreach (var s in g.strokes)
-                {
-                    float d = s.arc
-                        ? Sdf.Arc(local, new Vector2(s.a, s.b), s.c, s.e, s.f, 0f)
-                        : Sdf.Segment(local, new Vector2(s.a, s.b), new Vector2(s.c, s.d), 0f);
-                    best = MathF.Min(best, d);
-                }
+                foreach (var s in g.strokes) best = MathF.Min(best, s.Distance(local));
             }
             x += Advance(ch);
         }

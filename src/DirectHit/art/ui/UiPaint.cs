@@ -94,45 +94,85 @@ public sealed class UiPaint
         return t;
     }
 
-    /// <summary>Spreads colour into see-through pixels from their painted neighbours, a ring at a time.</summary>
+    /// <summary>
+    /// Spreads colour into see-through pixels from their painted neighbours, a ring at a time, until every pixel
+    /// has one (mipmaps average see-through pixels too, so none may stay black).
+    /// </summary>
     private void Bleed(float[] colour, bool[] known)
     {
+        var ring = new List<int>();
         var next = new List<int>();
-        for (int pass = 0; pass < 24; pass++)
+        var queued = new bool[width * height];
+        for (int k = 0; k < known.Length; k++)
         {
-            next.Clear();
-            for (int y = 0; y < height; y++)
+            if (known[k]) continue;
+            if (HasKnownNeighbour(k, known))
             {
-                for (int x = 0; x < width; x++)
+                ring.Add(k);
+                queued[k] = true;
+            }
+        }
+        while (ring.Count > 0)
+        {
+            foreach (int k in ring) Average(k, colour, known);
+            foreach (int k in ring) known[k] = true;
+            next.Clear();
+            foreach (int k in ring)
+            {
+                int x = k % width, y = k / width;
+                for (int dy = -1; dy <= 1; dy++)
                 {
-                    int k = y * width + x;
-                    if (known[k]) continue;
-                    float r = 0, g = 0, b = 0;
-                    int n = 0;
-                    for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
                     {
-                        for (int dx = -1; dx <= 1; dx++)
-                        {
-                            int nx = x + dx, ny = y + dy;
-                            if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
-                            int m = ny * width + nx;
-                            if (!known[m]) continue;
-                            r += colour[m * 3];
-                            g += colour[m * 3 + 1];
-                            b += colour[m * 3 + 2];
-                            n++;
-                        }
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                        int m = ny * width + nx;
+                        if (known[m] || queued[m]) continue;
+                        queued[m] = true;
+                        next.Add(m);
                     }
-                    if (n == 0) continue;
-                    colour[k * 3] = r / n;
-                    colour[k * 3 + 1] = g / n;
-                    colour[k * 3 + 2] = b / n;
-                    next.Add(k);
                 }
             }
-            if (next.Count == 0) break;
-            foreach (int k in next) known[k] = true;
+            (ring, next) = (next, ring);
         }
+    }
+
+    private bool HasKnownNeighbour(int k, bool[] known)
+    {
+        int x = k % width, y = k / width;
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx >= 0 && ny >= 0 && nx < width && ny < height && known[ny * width + nx]) return true;
+            }
+        }
+        return false;
+    }
+
+    private void Average(int k, float[] colour, bool[] known)
+    {
+        int x = k % width, y = k / width, n = 0;
+        float r = 0, g = 0, b = 0;
+        for (int dy = -1; dy <= 1; dy++)
+        {
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, ny = y + dy;
+                if (nx < 0 || ny < 0 || nx >= width || ny >= height) continue;
+                int m = ny * width + nx;
+                if (!known[m]) continue;
+                r += colour[m * 3];
+                g += colour[m * 3 + 1];
+                b += colour[m * 3 + 2];
+                n++;
+            }
+        }
+        if (n == 0) return;
+        colour[k * 3] = r / n;
+        colour[k * 3 + 1] = g / n;
+        colour[k * 3 + 2] = b / n;
     }
 
     private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);

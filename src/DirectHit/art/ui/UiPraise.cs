@@ -24,11 +24,12 @@ internal static class UiPraise
         int width = (int)MathF.Ceiling(UiLetters.Width(word) * LetterHeight + 2f * margin);
         var paint = new UiPaint(width, Height);
         var origin = new Vector2(margin - stroke, (Height - LetterHeight) * 0.5f - stroke + 6f);
-        // the strokes' centre lines, once per pixel, shared by every layer
+        // the strokes' centre lines, once per pixel, shared by every layer; nothing is drawn farther out than the shadow
+        float reach = stroke + Rim + 40f;
         var centre = new float[width * Height];
         for (int y = 0; y < Height; y++)
         {
-            for (int x = 0; x < width; x++) centre[y * width + x] = UiLetters.Distance(word, new Vector2(x + 0.5f, y + 0.5f), origin, LetterHeight);
+            for (int x = 0; x < width; x++) centre[y * width + x] = UiLetters.Distance(word, new Vector2(x + 0.5f, y + 0.5f), origin, LetterHeight, reach);
         }
         float At(Vector2 p)
         {

@@ -1,4 +1,5 @@
 using DirectHit.Platform.Host;
+using DirectHit.Platform.Tween;
 using DirectHit.Platform.UI;
 using Rect = DirectHit.Platform.UI.Rect;
 
@@ -123,6 +124,24 @@ public class UILayoutTests
 
         holder.transform.localScale = Vector3.Zero;
         Assert.Null(host.WidgetAt(new Vector2(540, 960)));
+    }
+
+    [Fact]
+    public void A_pop_up_scaling_in_grows_on_screen_about_its_pivot_and_takes_presses_where_it_has_grown()
+    {
+        using var host = new HeadlessHost(seed: 1, width: 1080, height: 1920);
+        var canvas = UiBuilder.Canvas("Canvas");
+        var dialog = UiBuilder.Panel(canvas.transform, "Dialog", null, new Vector2(800, 600));
+        dialog.transform.localScale = Vector3.Zero;
+        Assert.Null(host.WidgetAt(new Vector2(540, 960)));
+
+        dialog.Rect().DOScale(1f, 1f).SetEase(Ease.Linear);
+        host.StepFrames(30);
+        AssertRect(new Rect(340, 810, 400, 300), host.ScreenRectOf("Dialog"));
+        Assert.Null(host.WidgetAt(new Vector2(540 + 300, 960)));
+        host.StepFrames(31);
+        AssertRect(new Rect(140, 660, 800, 600), host.ScreenRectOf("Dialog"));
+        Assert.Same(dialog.gameObject, host.WidgetAt(new Vector2(540 + 300, 960)));
     }
 
     [Fact]

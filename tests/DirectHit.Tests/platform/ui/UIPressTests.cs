@@ -148,6 +148,7 @@ public class UIPressTests
         Assert.True(EventSystem.IsPressHeldByUI);
         host.Pointer.MoveTo(new Vector2(20, 20));
         host.Step();
+        Assert.False(button.isPressed);
         host.Pointer.Release();
         host.Step();
         Assert.Empty(log);
@@ -164,6 +165,25 @@ public class UIPressTests
         host.Pointer.Release();
         host.Step();
         Assert.Equal(new[] { "Home" }, log);
+    }
+
+    [Fact]
+    public void A_press_begun_on_the_ball_stays_the_balls_when_it_ends_over_a_button()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var (canvas, ball) = Field(host);
+        var log = new List<string>();
+        CountingButton(canvas.transform, "Corner", log, new Vector2(200, 200)).Place(AnchorPreset.BottomLeft);
+
+        host.Pointer.Press(Middle);
+        host.Step();
+        host.Pointer.MoveTo(new Vector2(50, 50));
+        host.Step();
+        Assert.False(EventSystem.IsPressHeldByUI);
+        host.Pointer.Release();
+        host.Step();
+        Assert.Empty(log);
+        Assert.Equal((1, 1), (ball.downs, ball.ups));
     }
 
     [Fact]

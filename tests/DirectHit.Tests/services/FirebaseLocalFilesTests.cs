@@ -2,7 +2,8 @@ using DirectHit.Platform.Sdk.Analytics;
 
 namespace DirectHit.Tests.Services;
 
-public class FirebaseEventLineTests
+/// <summary>What the local analytics client writes to its event log and reads from its inbox.</summary>
+public class FirebaseLocalFilesTests
 {
     private static readonly DateTime At = new(2026, 12, 23, 18, 5, 9, 42, DateTimeKind.Utc);
 
@@ -33,5 +34,14 @@ public class FirebaseEventLineTests
     public void A_lone_surrogate_is_written_as_the_replacement_character()
     {
         Assert.EndsWith(" who=a%EF%BF%BDb", EventLogLine.Format(At, "Score", [new("who", "a\ud800b")]));
+    }
+
+    [Fact]
+    public void A_push_message_file_gives_its_sender_and_data_on_one_line_each()
+    {
+        var message = LocalAnalytics.ReadMessage("title: Nets\r\nfrom:  Coach\u0085\u2028Forged \nno colon here\n: empty key\nbody: a: b\n");
+        Assert.Equal("Coach  Forged", message.From);
+        Assert.Equal(new Dictionary<string, string> { ["title"] = "Nets", ["body"] = "a: b" }, message.Data);
+        Assert.Equal("(unknown sender)", LocalAnalytics.ReadMessage("title: none").From);
     }
 }
