@@ -48,11 +48,19 @@ internal static class WindowedBench
         using var game = new WindowedGame(w, h) { Naive = naive };
         game.Steps(MenuFrame - 1);
         game.Step(Path.Combine(folder, $"menu_{w}x{h}.png"));
+        Console.WriteLine($"menu: {Solids(game)}");
         game.StartMatch();
         game.Throw();
         game.Steps(20);
         game.Step(Path.Combine(folder, $"play_{w}x{h}.png"));
+        Console.WriteLine($"play: {Solids(game)}");
         Console.WriteLine($"saved the menu and a play frame at {w}×{h} in {folder}");
+    }
+
+    private static string Solids(WindowedGame game)
+    {
+        var r = game.Naive ? game.NaiveRenderer! : game.Batched;
+        return $"{r.SolidDrawCalls} solid draw calls, {r.BatchedRenderers} renderers merged";
     }
 
     /// <summary>Prints how many pixels differ and by how much; true when no channel is off by more than rounding (2).</summary>
