@@ -7,6 +7,7 @@ namespace DirectHit.Bench;
 /// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
 /// <c>--screenshots DIR WxH [naive]</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
 /// <c>--windowed [WxH] [blocks]</c> times the frame of the batched renderer against the naive one;
+/// <c>--startup [GAME] [runs] [ads]</c> starts the game afresh and reads its start-up times from its log;
 /// <c>--diff A.png B.png [MAP.png]</c> compares two pictures pixel by pixel.
 /// </summary>
 internal static class WindowedBench
@@ -25,6 +26,10 @@ internal static class WindowedBench
             case "--windowed":
                 var size = args.Length > 1 && TrySize(args[1], out int ww, out int wh) ? (ww, wh) : (540, 960);
                 WindowedFrames.Run(size.Item1, size.Item2, args.Length > 2 && int.TryParse(args[2], out int blocks) ? blocks : 5);
+                return true;
+            case "--startup":
+                StartupBench.Run(args.Length > 1 && args[1].Length > 0 ? args[1] : Path.Combine(AppContext.BaseDirectory, "DirectHit.dll"),
+                    args.Length > 2 && int.TryParse(args[2], out int runs) ? runs : 5, args.Length > 3 ? args[3] : "off");
                 return true;
             case "--diff" when args.Length >= 3:
                 Environment.ExitCode = Diff(args[1], args[2], args.Length > 3 ? args[3] : null) ? 0 : 1;
