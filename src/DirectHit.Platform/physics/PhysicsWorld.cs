@@ -319,7 +319,6 @@ internal sealed class PhysicsWorld : IDisposable
     /// </summary>
     private bool AllAwakeFlyFree(float dt)
     {
-        bool any = false;
         foreach (var rb in bodies)
         {
             var jb = rb.jitter!;
@@ -333,9 +332,9 @@ internal sealed class PhysicsWorld : IDisposable
             if (rb.ccd || jb.Contacts.Count > 0 || jb.Constraints.Count > 0 || jb.AllowedMotion != MotionAxes.All ||
                 jb.EnableGyroscopicForces || jb.Force.ToV() != Vector3.Zero || jb.Torque.ToV() != Vector3.Zero) return false;
             if (jb.Shapes.Count > 0 && NearSomething(rb, jb, dt)) return false;
-            any = true;
         }
-        return any;
+        // with nothing awake but still bodies (a stump just frozen stays on Jitter's awake list), nothing moves
+        return true;
     }
 
     /// <summary>
