@@ -6,7 +6,8 @@ namespace DirectHit.Bench;
 /// <summary>
 /// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
 /// <c>--screenshots DIR WxH</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
-/// <c>--diff A.png B.png</c> compares two pictures pixel by pixel.
+/// <c>--windowed [WxH] [blocks]</c> times the frame of the batched renderer against the naive one;
+/// <c>--diff A.png B.png [MAP.png]</c> compares two pictures pixel by pixel.
 /// </summary>
 internal static class WindowedBench
 {
@@ -21,8 +22,12 @@ internal static class WindowedBench
             case "--screenshots" when args.Length >= 3 && TrySize(args[2], out int w, out int h):
                 Screenshots(args[1], w, h);
                 return true;
+            case "--windowed":
+                var size = args.Length > 1 && TrySize(args[1], out int ww, out int wh) ? (ww, wh) : (540, 960);
+                WindowedFrames.Run(size.Item1, size.Item2, args.Length > 2 && int.TryParse(args[2], out int blocks) ? blocks : 5);
+                return true;
             case "--diff" when args.Length >= 3:
-                Environment.ExitCode = Diff(args[1], args[2]) ? 0 : 1;
+                Environment.ExitCode = Diff(args[1], args[2], args.Length > 3 ? args[3] : null) ? 0 : 1;
                 return true;
             default:
                 return false;
@@ -51,7 +56,7 @@ internal static class WindowedBench
     }
 
     /// <summary>Prints how many pixels differ and by how much; true when no channel is off by more than rounding (2).</summary>
-    private static unsafe bool Diff(string a, string b)
+    private static unsafe bool Diff(string a, string b, string? mapPath)
     {
         var first = Raylib.LoadImage(a);
         var second = Raylib.LoadImage(b);
@@ -67,15 +72,33 @@ internal static class WindowedBench
             var p = new ReadOnlySpan<byte>(first.Data, first.Width * first.Height * 4);
             var q = new ReadOnlySpan<byte>(second.Data, second.Width * second.Height * 4);
             int differing = 0, worst = 0, overRounding = 0;
+            var map = mapPath is null ? null : new byte[p.Length];
             for (int i = 0; i < p.Length; i += 4)
             {
                 int d = 0;
                 for (int c = 0; c < 3; c++) d = Math.Max(d, Math.Abs(p[i + c] - q[i + c]));
                 if (d > 0) differing++;
                 if (d > 2) overRounding++;
+                if (map is not null)
+                {
+                    // the first picture dimmed, each difference in red by its size
+                    byte grey = (byte)((p[i] + p[i + 1] + p[i + 2]) / 9);
+                    map[i] = d > 0 ? (byte)Math.Min(255, 96 + d * 40) : grey;
+                    map[i + 1] = d > 0 ? (byte)0 : grey;
+                    map[i + 2] = d > 0 ? (byte)0 : grey;
+                    map[i + 3] = 255;
+                }
                 worst = Math.Max(worst, d);
             }
             int pixels = p.Length / 4;
+            if (map is not null)
+            {
+                fixed (byte* data = map)
+                {
+                    var image = new Image { Data = data, Width = first.Width, Height = first.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    Raylib.ExportImage(image, mapPath!);
+                }
+            }
             Console.WriteLine($"{Path.GetFileName(a)}: {differing} of {pixels} pixels differ ({100.0 * differing / pixels:0.000} %), " +
                               $"largest channel difference {worst}, {overRounding} pixels off by more than 2");
             return overRounding == 0;

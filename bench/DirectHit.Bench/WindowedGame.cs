@@ -92,6 +92,46 @@ internal sealed class WindowedGame : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Adds <paramref name="copies"/> still copies of every object drawn on the field (figures, stumps, bails, ball,
+    /// clouds, markers: every mesh under 20 m across; the ground and the stands stay single), laid out on a grid over
+    /// the ground around the pitch (some in view, some behind the camera), sharing the originals' meshes and looks.
+    /// </summary>
+    public int AddCopies(int copies)
+    {
+        var originals = new List<(DirectHit.Platform.Render.Mesh mesh, DirectHit.Platform.Render.Material look, Matrix4x4 world, float shadow)>();
+        foreach (var obj in host.Runtime.Objects)
+        {
+            if (!obj.activeInHierarchy || obj.GetComponent<MeshRenderer>() is not { enabled: true } r) continue;
+            if (r.mesh is null || r.material is null) continue;
+            var (min, max) = Primitives.Bounds(r.mesh);
+            if ((max - min).Length() > 20f) continue;
+            originals.Add((r.mesh, r.material, r.transform.localToWorldMatrix, r.shadowRadius));
+        }
+        int side = (int)MathF.Ceiling(MathF.Sqrt(copies));
+        int made = 0;
+        for (int k = 0; k < copies; k++)
+        {
+            var offset = new Vector3((k % side - side / 2) * 9f, 0f, (k / side - side / 2) * 9f + 30f);
+            foreach (var (mesh, look, world, shadow) in originals)
+            {
+                var copy = new GameObject("Copy");
+                copy.transform.position = world.Translation + offset;
+                copy.transform.rotation = Quaternion.CreateFromRotationMatrix(world);
+                copy.transform.localScale = new Vector3(
+                    new Vector3(world.M11, world.M12, world.M13).Length(),
+                    new Vector3(world.M21, world.M22, world.M23).Length(),
+                    new Vector3(world.M31, world.M32, world.M33).Length());
+                var r = copy.AddComponent<MeshRenderer>();
+                r.mesh = mesh;
+                r.material = look;
+                r.shadowRadius = shadow;
+                made++;
+            }
+        }
+        return made;
+    }
+
     public bool BallReady()
     {
         var ball = Find<BallController>();

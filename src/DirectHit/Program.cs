@@ -1,5 +1,6 @@
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Games;
+using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 
 namespace DirectHit;
@@ -27,6 +28,11 @@ public static class Program
         Controls: press on the ball, drag toward the stumps and release to throw.
         Escape is the back key.
         """;
+
+    /// <summary>Whether a press on the play button would start a game now (the start-up log's "takes presses").</summary>
+    private static bool MenuTakesPresses() =>
+        EventSystem.Find(MenuBuilder.PlayButton) is { } play && UILayout.TryGetScreenRect(play.transform, out var rect) &&
+        EventSystem.InteractableAt(rect.center) is { } control && control.gameObject == play;
 
     public static int Main(string[] args)
     {
@@ -56,9 +62,12 @@ public static class Program
             ThrowOnError = false,
         };
         GameScenes.Register(runtime);
-        // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
-        ShellBuilder.Build(options);
-        runtime.LoadSceneNow(0);
-        return DesktopHost.Run(runtime, options, "DirectHit");
+        // the scene's art and sounds are made while the window opens
+        return DesktopHost.Run(runtime, options, "DirectHit", () =>
+        {
+            // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
+            ShellBuilder.Build(options);
+            runtime.LoadSceneNow(0);
+        }, MenuTakesPresses);
     }
 }

@@ -419,7 +419,8 @@ public sealed class Runtime : IDisposable
         {
             var c = scratch[i];
             scratch[i] = null!;
-            if (c.destroyed || c.started)
+            // one destroyed before its first frame (a second singleton removing itself) never starts
+            if (c.destroyed || c.started || DestroyPending(c))
             {
                 startPending.Remove(c);
                 continue;
@@ -429,6 +430,16 @@ public sealed class Runtime : IDisposable
             startPending.Remove(c);
             try { c.Start(); } catch (Exception e) { Fault(e, c); }
         }
+    }
+
+    private static bool DestroyPending(Component c)
+    {
+        if (c.destroyPending) return true;
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            if (t.gameObject.destroyPending) return true;
+        }
+        return false;
     }
 
     private void Dispatch(List<Component> list, Moments moment)

@@ -21,7 +21,7 @@ public abstract class Selectable : Component
     /// <summary>How much the control and its contents shrink while held (a look only: presses see the laid-out size).</summary>
     public float pressedScale { get; set; } = 0.95f;
 
-    /// <summary>True while a press that began on this control is held.</summary>
+    /// <summary>True while a press that began on this control is held over it (a slider: held anywhere).</summary>
     public bool isPressed { get; internal set; }
 
     /// <summary>Interactable here and in every group above (a group may switch a whole screen off).</summary>

@@ -37,6 +37,8 @@ internal sealed class UIPointer
     public void Move(Vector2 screen)
     {
         if (pressed is not { } c || !c.IsAlive()) return;
+        // a button held but dragged off looks released, as letting go there does nothing; a slider keeps its hold
+        if (c is not Slider) c.isPressed = UIRaycaster.ControlOf(UIRaycaster.Raycast(screen)) == c;
         try
         {
             c.PointerMove(screen);

@@ -10,7 +10,7 @@ namespace DirectHit.Platform.UI;
 /// var canvas = UiBuilder.Canvas("HUD", sortingOrder: 10);
 /// var score = UiBuilder.Text(canvas.transform, "Score", "0", 96f, outline: true)
 ///     .Place(AnchorPreset.TopCenter, new Vector2(0, -60), new Vector2(600, 120));
-/// var pause = UiBuilder.Button(canvas.transform, "Pause", art.round, new Vector2(140, 140), icon: art.pause)
+/// var pause = UiBuilder.Button(canvas.transform, "Pause", roundSprite, new Vector2(140, 140), icon: pauseIcon)
 ///     .Place(AnchorPreset.TopRight, new Vector2(-40, -40));
 /// pause.onClick.AddListener(Pause);
 /// var popup = UiBuilder.Group(canvas.transform, "Paused");          // a full-screen group to fade
@@ -18,6 +18,7 @@ namespace DirectHit.Platform.UI;
 /// </code>
 /// Images keep presses from reaching the field behind them unless <see cref="Image.raycastTarget"/> is switched
 /// off; texts let presses through. A sprite with a border is drawn sliced, so one rounded picture serves any size.
+/// Tests press a widget where it is drawn by name: <c>host.Click("Pause")</c>, <c>host.DragSlider("Music", 0.5f)</c>.
 /// </summary>
 public static class UiBuilder
 {

@@ -40,7 +40,7 @@ public sealed class GameController : Component
     internal Sprite? MessageImg;
 
     public bool isHome = true;
-    private bool isRestart;
+    internal bool isRestart;
 
     private static readonly WaitForSeconds LoadWait = new(0.5f);
     private readonly SaveFile saveFile = new();

@@ -39,6 +39,7 @@ public sealed class BallController : Component
     // One delivery scores once: a ball re-thrown after hitting must not report the stumps again. A miss may be
     // re-thrown and still score. The spawner's placement opens the next delivery.
     private bool reportedThisDelivery;
+    private bool throwMayScore = true;
 
     // The window's size when the press began: a drag measured across a resize is no drag the player made.
     private int pressedScreenWidth, pressedScreenHeight;
@@ -57,6 +58,7 @@ public sealed class BallController : Component
     {
         DisableControls(false);
         reportedThisDelivery = false;
+        throwMayScore = true;
     }
 
     protected override void Awake()
@@ -103,6 +105,7 @@ public sealed class BallController : Component
         SoundManager.Instance?.PlayRandomSound(ThrowSounds, 0.3f, true);
         _rb.constraints = RigidbodyConstraints.None;
         FirstWicketCollision = false;
+        throwMayScore = !reportedThisDelivery;
         _rb.AddRelativeForce(ballForce * Force, ForceMode.Force);
         ballThrow?.Invoke();
         canInteract = false;
@@ -113,7 +116,7 @@ public sealed class BallController : Component
         if (FirstWicketCollision) return;
         if (!StumpCodes.TryGetCode(collision.collider.tag, out int code)) return;
         FirstWicketCollision = true;
-        if (reportedThisDelivery) return;
+        if (!throwMayScore) return;
         reportedThisDelivery = true;
         ballCollided?.Invoke(code);
     }

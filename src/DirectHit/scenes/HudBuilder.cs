@@ -15,6 +15,9 @@ public static class HudBuilder
     /// <summary>Over the effects' canvas and under the kept object's (menu, pop-ups, loading screen).</summary>
     public const int SortingOrder = 10;
 
+    /// <summary>Where the tutorial hint's own bob (30 to 100 units up) starts from, above the bottom of the canvas.</summary>
+    public const float TutorialBase = 470f;
+
     // widget names the screens are found by (tests press them where they are drawn)
     public const string PauseButton = "PauseButton";
     public const string ResumeButton = "ResumeButton";
@@ -114,8 +117,9 @@ public static class HudBuilder
 
     private static void BuildTutorial(UIManager ui, Transform parent)
     {
-        var tutorial = UiBuilder.Fill(parent, "TutorialTxt");
-        var hint = UiBuilder.Rect(tutorial.transform, "Hint", new(860f, 150f)).Place(AnchorPreset.BottomCenter, new(0f, 30f));
+        // the hint bobs just above the ball in hand, clear of the banner advert and the earned power-up below it
+        var tutorial = UiBuilder.Fill(parent, "TutorialTxt").Stretched(bottom: TutorialBase);
+        var hint = UiBuilder.Rect(tutorial.transform, "Hint", new(860f, 100f)).Place(AnchorPreset.BottomCenter, new(0f, 30f));
         UiBuilder.Text(hint.transform, "Caption", "Drag the ball at the stumps!", 56f, UiColors.White, outline: true).Stretched();
         tutorial.gameObject.SetActive(false);
         ui.TutorialTxt = tutorial.gameObject;

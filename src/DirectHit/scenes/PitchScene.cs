@@ -236,6 +236,8 @@ public static class PitchScene
             box.size = new Vector3(Models.BailLength, Models.BailThickness, Models.BailThickness);
             var body = bail.AddComponent<Rigidbody>();
             body.mass = BailMass;
+            // the bails rest frozen on the stumps, like the stumps themselves, until the ball knocks them off
+            body.constraints = RigidbodyConstraints.FreezeAll;
             AddPieceTrail(bail, Vector3.Zero);
             manager.bails[i] = body;
         }

@@ -15,9 +15,9 @@ public sealed class PlayConsoleManager : Component
 
     public bool isConnectedToGooglePlay;
     public LeaderboardManager leadBoard = null!;
-    private int fillIndex;
-    private string[] userIds = [];
-    private string? type;
+    internal int fillIndex;
+    internal string[] userIds = [];
+    internal string? type;
 
     /// <summary>The client's own full-list screen, set by the scene; opened by <see cref="showLeaderBoard"/>.</summary>
     public ILeaderboardScreen? fullLeaderboard;

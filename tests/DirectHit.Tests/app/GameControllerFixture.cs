@@ -37,7 +37,8 @@ public sealed class GameControllerFixture : IDisposable
         Action<bool> started = Starts.Add;
         ModeManager.StartGame += started;
         unsubscribe.Add(() => ModeManager.StartGame -= started);
-        Assert.True(LaunchOptions.TryParse(["--ads", ads], out var options, out _));
+        // the seed also fixes how long the house adverts take to answer
+        Assert.True(LaunchOptions.TryParse(["--ads", ads, "--seed", seed.ToString()], out var options, out _));
         Controller = ShellBuilder.Build(options);
         Menu = Controller.menu;
         Host.Runtime.LoadSceneNow(0);

@@ -39,7 +39,7 @@ public sealed class GameControllerTests : IDisposable
     [Theory]
     // the house service starts in 0.1-0.3 s and answers a load in 0.5-1.5 s; the splash takes 0.5 s to fade
     [InlineData("fail", 0.1f, 2.4f)]   // a failed load closes it at once
-    [InlineData("never", 5.1f, 6.0f)]  // no answer: the 5 s limit closes it
+    [InlineData("never", 5.0f, 6.0f)]  // no answer: the 5 s limit closes it
     [InlineData("ok", 3.5f, 5.4f)]     // an app-open card for 3 s first
     public void The_splash_stays_up_until_the_advert_step_is_over(string ads, float stillUpAt, float goneBy)
     {

@@ -54,6 +54,21 @@ public class GameEventTests
     }
 
     [Fact]
+    public void The_ball_takes_its_two_events_with_it_even_from_listeners_that_live_on()
+    {
+        using var host = ClassicScene();
+        Assert.True(Listeners(typeof(BallController), "ballThrow") >= 2);
+        var ball = host.Runtime.Objects.Select(o => o.GetComponent<BallController>()).First(b => b is not null)!;
+        GameObject.Destroy(ball.gameObject);
+        host.Step();
+        // the referee and the spawner are still alive, yet neither hears a ball again
+        Assert.True(ModeManager.instance.IsAlive());
+        Assert.Equal(0, Listeners(typeof(BallController), "ballThrow"));
+        Assert.Equal(0, Listeners(typeof(BallController), "ballCollided"));
+        Assert.True(Listeners(typeof(BallSpawner), "ballSpawned") >= 1);
+    }
+
+    [Fact]
     public void StartGame_runs_its_listeners_in_subscription_order_and_removes_the_last_equal_one()
     {
         var order = new List<string>();

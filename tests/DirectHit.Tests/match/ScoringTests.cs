@@ -214,4 +214,23 @@ public class ScoringTests
         // the best on show stays as it was read
         Assert.Equal("Best\n00" + own, f.UI.BestTxt.text);
     }
+
+    [Fact]
+    public void A_boost_cut_short_by_game_over_stays_on_through_the_continue()
+    {
+        using var f = new MatchFixture();
+        f.StartWithPowerUp((int)PowerUpKind.BoostScore);
+        float boosted = Time.time;
+        // no throws: three arrivals end the game well inside the boost's 20 s
+        Assert.True(f.Host.StepUntil(() => !f.Runner.gameObject.activeSelf, 18f, MatchFixture.Frame));
+        Assert.False(f.UI.powerUpTimer.transform.parent!.gameObject.activeSelf);
+        f.Match.RewardCallBack(true);
+        Assert.True(f.Host.StepUntil(f.BallReady, 4f, MatchFixture.Frame));
+        // long after the boost's own 20 s, the flag the cut counter never cleared still doubles the points
+        Assert.True(f.Host.StepUntil(() => Time.time - boosted > 25f, 10f, MatchFixture.Frame));
+        Assert.True(f.Match.boostRunning);
+        int before = f.Match.score;
+        f.Match.IncreamentScore(3);
+        Assert.Equal(before + 6, f.Match.score);
+    }
 }

@@ -82,6 +82,8 @@ public class BallThrowTests
         using var f = new PitchFixture();
         f.StartPlay();
         f.Deliver(100);
+        // keep this delivery open: no next ball while this one rolls
+        f.Spawner.spawnRoutine = f.Spawner.StartCoroutine(HoldDelivery());
         var codes = new List<int>();
         BallController.ballCollided += codes.Add;
 
@@ -96,6 +98,21 @@ public class BallThrowTests
 
         Assert.Equal(new[] { 0 }, codes);
         Assert.True(f.Ball.FirstWicketCollision);
+
+        // the flag alone holds the report back: cleared, the next stump contact is reported again
+        f.Wickets.WicketReset();
+        f.Ball.FirstWicketCollision = false;
+        f.Ball.transform.position = new Vector3(-3f, 0.6f, 0f);
+        f.Ball._rb.velocity = Vector3.Zero;
+        f.Host.StepFrames(10, PitchFixture.Frame);
+        f.Ball._rb.velocity = new Vector3(40f, 0f, 0f);
+        f.Host.StepFrames(30, PitchFixture.Frame);
+        Assert.Equal(new[] { 0, 0 }, codes);
+    }
+
+    private static System.Collections.IEnumerator HoldDelivery()
+    {
+        while (true) yield return null;
     }
 
     [Fact]

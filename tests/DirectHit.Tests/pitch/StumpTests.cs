@@ -114,4 +114,64 @@ public class StumpTests
             Assert.True(f.Wickets.blastDust!.particleCount > 0 && f.Wickets.blastSplinters!.particleCount > 0, "dust and splinters fly");
         }
     }
+    [Fact]
+    public void The_marker_sits_on_each_stump_by_its_index_and_the_tutorial_reset_keeps_the_chosen_one()
+    {
+        using var f = new PitchFixture(seed: 5);
+        var expected = new[] { new Vector3(0.3f, 7f, 0f), new Vector3(0f, 7f, -0.3f), new Vector3(-0.3f, 7f, 0f) };
+        var seen = new bool[3];
+        for (int i = 0; i < 60; i++)
+        {
+            f.Wickets.SelectRandomWicket();
+            int s = f.Wickets.SelectedWicket;
+            seen[s] = true;
+            Assert.Same(f.Wickets.wickets[s].transform, f.Wickets.wicketHighter.transform.parent);
+            Assert.True(Vector3.Distance(expected[s], f.Wickets.wicketHighter.transform.localPosition) < 1e-5f);
+        }
+        Assert.All(seen, Assert.True);
+
+        // scatter the set, then the tutorial's reset: pieces back, marker shown at its fixed spot, same stump
+        while (f.Wickets.SelectedWicket != 0) f.Wickets.SelectRandomWicket();
+        var (positions, _) = Poses(f.Wickets);
+        f.Wickets.wicketHighter.SetActive(false);
+        f.Wickets.enableWicketTrail();
+        foreach (var body in f.Wickets.wickets.Concat(f.Wickets.bails))
+        {
+            body.constraints = RigidbodyConstraints.None;
+            body.AddForce(new Vector3(1f, 3f, 2f) * 500f);
+        }
+        f.Host.StepFrames(20, PitchFixture.Frame);
+        f.Wickets.TutReset();
+        f.Host.StepFrames(2, PitchFixture.Frame);
+        Assert.Equal(0, f.Wickets.SelectedWicket);
+        Assert.True(f.Wickets.wicketHighter.activeSelf);
+        Assert.Same(f.Wickets.wickets[0].transform, f.Wickets.wicketHighter.transform.parent);
+        Assert.True(Vector3.Distance(expected[2], f.Wickets.wicketHighter.transform.localPosition) < 1e-5f);
+        var (now, _) = Poses(f.Wickets);
+        for (int i = 0; i < 5; i++) Assert.True(Vector3.Distance(positions[i], now[i]) < 1e-3f, $"piece {i} back in place");
+        Assert.All(f.Wickets.wickets.Concat(f.Wickets.bails), b =>
+            Assert.False(b.GetComponentInChildren<DirectHit.Platform.Render.TrailRenderer>(true)!.enabled));
+    }
+
+    [Theory]
+    [InlineData("Untagged")]
+    [InlineData("Bail")]
+    [InlineData("Player")]
+    public void Only_the_ball_knocks_a_stump(string tag)
+    {
+        using var f = new PitchFixture();
+        var (before, _) = Poses(f.Wickets);
+        var other = new GameObject("Other") { tag = tag };
+        other.transform.position = new Vector3(0f, 3f, 8f);
+        other.AddComponent<SphereCollider>().radius = 0.5f;
+        var body = other.AddComponent<Rigidbody>();
+        body.mass = 2f;
+        body.velocity = new Vector3(0f, 0f, -60f);
+        f.Host.StepFrames(24, PitchFixture.Frame);
+
+        Assert.True(other.transform.position.Z < 2f, "the body reached the stumps");
+        Assert.All(f.Wickets.wickets.Concat(f.Wickets.bails), b => Assert.Equal(RigidbodyConstraints.FreezeAll, b.constraints));
+        var (now, _) = Poses(f.Wickets);
+        for (int i = 0; i < 5; i++) Assert.True(Vector3.Distance(before[i], now[i]) < 1e-3f, $"piece {i} stands");
+    }
 }

@@ -58,6 +58,55 @@ public class SoundManagerTests
         Assert.Equal(0f, sm.crowd.volume);
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-2, 0)]
+    public void A_repeated_sound_plays_at_once_then_at_its_interval_of_real_time_even_when_paused(int count, int expected)
+    {
+        using var f = new PitchFixture();
+        var sm = f.Sound;
+        f.Host.StepSeconds(2f, PitchFixture.Frame);
+        Time.timeScale = 0f;
+        var pitches = new float[sm.audioSrcs.Length];
+        for (int i = 0; i < pitches.Length; i++) pitches[i] = sm.audioSrcs[i].pitch = 0.9f + i * 0.01f;
+        sm.PlayRepeatingSound("Button", 0.5f, count);
+        Assert.Equal(expected > 0, AnyPlaying(sm));
+        int plays = expected > 0 ? 1 : 0;
+        bool wasPlaying = AnyPlaying(sm);
+        for (int frame = 0; frame < 100; frame++)
+        {
+            f.Host.Step(PitchFixture.Frame);
+            // every play lands on an idle source, which starts playing on that very frame
+            int busy = 0;
+            foreach (var source in sm.audioSrcs) if (source.isPlaying) busy++;
+            if (busy > 0 && !wasPlaying) plays++;
+            wasPlaying = busy > 0;
+        }
+        Assert.Equal(expected, plays);
+        // without pitch variation: every source keeps the pitch it had
+        for (int i = 0; i < pitches.Length; i++) Assert.Equal(pitches[i], sm.audioSrcs[i].pitch);
+    }
+
+    private static bool AnyPlaying(DirectHit.Presentation.SoundManager sm)
+    {
+        foreach (var source in sm.audioSrcs) if (source.isPlaying) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Stopping_a_silent_crowd_fades_it_from_its_level_to_nothing_and_leaves_it_stopped()
+    {
+        using var f = new PitchFixture();
+        var sm = f.Sound;
+        Assert.False(sm.crowd.isPlaying);
+        sm.StopSound();
+        Assert.Equal(0.3f, sm.crowd.volume, 4);
+        f.Host.StepSeconds(1.1f, PitchFixture.Frame);
+        Assert.Equal(0f, sm.crowd.volume);
+        Assert.False(sm.crowd.isPlaying);
+    }
+
     [Fact]
     public void A_second_sound_manager_removes_itself()
     {

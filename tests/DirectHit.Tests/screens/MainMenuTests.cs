@@ -2,6 +2,7 @@ using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Device;
+using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.Storage;
 using DirectHit.Platform.UI;
 using DirectHit.Scenes;
@@ -128,6 +129,21 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void Switching_vibration_off_buzzes_once_as_it_goes_and_switching_it_back_is_silent()
+    {
+        OpenSettings();
+        int before = Vibration.Requests.Count;
+        game.Press(MenuBuilder.VibrationToggle);
+        Assert.Equal([50L], Vibration.Requests.Skip(before));
+        Assert.True(game.Controller.playerData.VibrationOFF);
+
+        game.Press(MenuBuilder.VibrationToggle);
+        Assert.Equal([50L], Vibration.Requests.Skip(before));
+        Assert.False(game.Controller.playerData.VibrationOFF);
+        Assert.True(Vibration.canVibrate);
+    }
+
+    [Fact]
     public void Muting_twice_reports_both_presses_and_leaves_the_sound_on()
     {
         game.WaitForAnalytics();
@@ -218,6 +234,39 @@ public sealed class MainMenuTests : IDisposable
 
         Relaunch();
         Assert.Equal(33, game.Controller.playerData.TimeBest);
+    }
+
+    [Theory]
+    [InlineData(MenuBuilder.SettingsButton, MenuBuilder.CloseSettingsButton, MenuBuilder.SettingsPopUp, "Settings_Opened", 0.8f, 0.5f)]
+    [InlineData(MenuBuilder.LeaderboardButton, MenuBuilder.CloseLeaderboardButton, MenuBuilder.LeaderboardPopUp, "Leaderboard_Opened", 0.8f, 0.5f)]
+    [InlineData(MenuBuilder.ExitButton, MenuBuilder.ExitNoButton, MenuBuilder.ExitPopUp, null, 0.7f, 1f)]
+    public void A_pop_up_opens_over_its_own_time_and_its_close_offers_a_loaded_interstitial_first(
+        string open, string close, string popUpName, string? reported, float backdrop, float seconds)
+    {
+        game.Dispose();
+        game = new GameControllerFixture(dataDir, ads: "ok");
+        game.WaitForAnalytics();
+        Assert.True(game.Host.StepUntil(() => game.Controller.ad.interstitialAdLoaded, 3f, GameControllerFixture.Frame));
+        var service = game.Controller.GetComponent<HouseAds>()!;
+        var popUp = game.Find(popUpName);
+        var dialog = popUp.transform.GetChild(0);
+
+        game.Press(open);
+        Assert.True(popUp.activeSelf);
+        game.Seconds(seconds * 0.5f);
+        Assert.InRange(dialog.localScale.X, 0.05f, 0.95f);
+        game.Seconds(seconds * 0.5f + 0.05f);
+        Assert.Equal(Vector3.One, dialog.localScale);
+        Assert.Equal(backdrop, popUp.GetComponent<Image>()!.color.W, 3);
+        if (reported is not null) Assert.Contains(reported, game.Events());
+
+        Assert.DoesNotContain(service.cards, c => c.format == AdFormat.Interstitial);
+        game.Press(close);
+        Assert.Contains(service.cards, c => c.format == AdFormat.Interstitial);
+        Assert.True(popUp.activeSelf);
+        game.Seconds(seconds + 0.1f);
+        Assert.False(popUp.activeSelf);
+        Assert.False(Application.isQuitRequested);
     }
 
     [Fact]

@@ -24,19 +24,39 @@ public static class DesktopHost
     private static volatile bool interrupted;
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
-    public static int Run(Runtime runtime, LaunchOptions options, string title)
+    /// <param name="buildWhileOpening">
+    /// Builds the game's first scene on a worker thread while the window opens (it touches no window state);
+    /// the first frame waits for it. A fault in it ends the run as it would have before the window.
+    /// </param>
+    /// <param name="interactive">Asked each frame until it holds, to log when the game first takes presses.</param>
+    public static int Run(Runtime runtime, LaunchOptions options, string title, Action? buildWhileOpening = null,
+        Func<bool>? interactive = null)
     {
         // a fault in game code is logged and play goes on
         runtime.ThrowOnError = false;
+        var build = buildWhileOpening is null ? null : StartupBuild.Start(buildWhileOpening);
         if (!OpenWindow(options, title))
         {
+            build?.Finish();
             runtime.RaiseQuitting();
             runtime.Dispose();
             return 1;
         }
         runtime.Audio.OpenDevice(AudioOutput.TryOpen);
 
-        var renderer = new SceneRenderer();
+        SceneRenderer renderer;
+        try
+        {
+            renderer = new SceneRenderer();
+            build?.Finish();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        // meshes and pictures go to the GPU now rather than in the middle of the first frame
+        renderer.Prepare();
         var pointer = new RaylibPointer();
         runtime.Input.Source = pointer;
         string? capture = null;
@@ -85,6 +105,11 @@ public static class DesktopHost
             // a frame that broke before drawing still presents, so the window stays alive
             if (!drew) renderer.DrawFrame(capture);
             if (frames == 1) Debug.Log($"First frame on screen {SinceProcessStart():F0} ms after the process started.");
+            if (interactive is not null && interactive())
+            {
+                Debug.Log($"Takes presses {SinceProcessStart():F0} ms after the process started (frame {frames}).");
+                interactive = null;
+            }
             captured |= capture is not null;
             if (lastFrame || runtime.QuitRequested || runtime.IsDisposed) break;
             Pace(clock, ref nextFrame);

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace DirectHit.Platform.Render;
 
-/// <summary>A picture as uploaded to the GPU, refreshed when the picture's version moves.</summary>
+/// <summary>A picture as uploaded to the GPU with all its levels, made again when the picture's version moves.</summary>
 internal sealed unsafe class GpuTexture : IDisposable
 {
     private Raylib_cs.Texture2D handle;
@@ -15,23 +15,7 @@ internal sealed unsafe class GpuTexture : IDisposable
 
     public GpuTexture(Texture2D source)
     {
-        fixed (byte* pixels = source.pixels)
-        {
-            var image = new Image
-            {
-                Data = pixels,
-                Width = source.width,
-                Height = source.height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            handle = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref handle);
-        Raylib.SetTextureFilter(handle, TextureFilter.Trilinear);
-        version = source.version;
-        repeat = !source.repeat;
-        Refresh(source);
+        Upload(source);
     }
 
     /// <summary>Brings the GPU copy up to date with the picture and its edge mode.</summary>
@@ -39,9 +23,9 @@ internal sealed unsafe class GpuTexture : IDisposable
     {
         if (version != source.version)
         {
-            version = source.version;
-            fixed (byte* pixels = source.pixels) Raylib.UpdateTexture(handle, pixels);
-            Raylib.GenTextureMipmaps(ref handle);
+            Release();
+            Upload(source);
+            return;
         }
         if (repeat != source.repeat)
         {
@@ -50,9 +34,44 @@ internal sealed unsafe class GpuTexture : IDisposable
         }
     }
 
-    public void Dispose()
+    private void Upload(Texture2D source)
+    {
+        handle = UploadRgba(source.pixels, source.width, source.height);
+        version = source.version;
+        repeat = source.repeat;
+        Raylib.SetTextureWrap(handle, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+    }
+
+    /// <summary>Uploads RGBA pixels with their whole mip chain and trilinear filtering.</summary>
+    internal static Raylib_cs.Texture2D UploadRgba(ReadOnlySpan<byte> rgba, int width, int height)
+    {
+        var levels = MipChain.Build(rgba, width, height);
+        return UploadLevels(levels, width, height);
+    }
+
+    /// <summary>Uploads a picture already followed by its smaller levels (see <see cref="MipChain"/>).</summary>
+    internal static Raylib_cs.Texture2D UploadLevels(byte[] levels, int width, int height)
+    {
+        int count = MipChain.LevelCount(width, height);
+        uint id;
+        fixed (byte* data = levels) id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedR8G8B8A8, count);
+        var texture = new Raylib_cs.Texture2D
+        {
+            Id = id,
+            Width = width,
+            Height = height,
+            Mipmaps = count,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+
+    private void Release()
     {
         if (handle.Id != 0) Raylib.UnloadTexture(handle);
         handle = default;
     }
+
+    public void Dispose() => Release();
 }

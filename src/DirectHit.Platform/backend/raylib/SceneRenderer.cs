@@ -26,6 +26,12 @@ public sealed class SceneRenderer : IDisposable
     private int frame;
     private bool faultReported;
 
+    /// <summary>
+    /// One draw call per renderer, nothing culled or merged, shadows vertex by vertex: the plain way of drawing the
+    /// same picture, kept as the reference the batched path is measured against.
+    /// </summary>
+    public bool Naive { get; set; }
+
     public SceneRenderer()
     {
         FontLibrary.Load();
@@ -33,6 +39,16 @@ public sealed class SceneRenderer : IDisposable
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
         effects = new EffectDrawer();
         smoothing = new EdgeSmoothing();
+    }
+
+    /// <summary>Uploads the meshes and pictures of every enabled renderer, so the first frame has only drawing to do.</summary>
+    public void Prepare()
+    {
+        foreach (var r in MeshRenderer.enabledRenderers)
+        {
+            if (r.mesh is { } mesh) Prepare(mesh);
+            if (r.material is { } look) TextureFor(look);
+        }
     }
 
     /// <summary>Draws and presents one frame; saves it as a PNG first when <paramref name="screenshotPath"/> is set.</summary>

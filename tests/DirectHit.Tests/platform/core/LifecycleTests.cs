@@ -36,6 +36,46 @@ public class LifecycleTests
         return probe;
     }
 
+    /// <summary>Removes itself, its object or its parent's object in Awake, as a second singleton does.</summary>
+    private sealed class SelfRemover : Component
+    {
+        public List<string>? journal;
+        public int what;
+
+        protected internal override void Awake()
+        {
+            if (what == 0) Destroy(this);
+            else if (what == 1) Destroy(gameObject);
+            else Destroy(transform.parent!.gameObject);
+        }
+
+        protected internal override void Start() => journal?.Add($"{name}.Start");
+        protected internal override void Update() => journal?.Add($"{name}.Update");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_component_destroyed_before_its_first_frame_never_starts(int what)
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var journal = new List<string>();
+        host.Load("Test", () =>
+        {
+            var parent = new GameObject("Parent");
+            var second = new GameObject("Second", parent.transform).AddComponent<SelfRemover>();
+            second.journal = journal;
+            second.what = what;
+            MakeProbe("Keeper", journal);
+        });
+        journal.Clear();
+        host.Step(0.02f);
+        host.Step(0.02f);
+        Assert.DoesNotContain(journal, j => j.StartsWith("Second", StringComparison.Ordinal));
+        Assert.Contains("Keeper.Start", journal);
+    }
+
     [Fact]
     public void A_scene_wakes_after_it_is_built_and_each_frame_runs_in_order()
     {

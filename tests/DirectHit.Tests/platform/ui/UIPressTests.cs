@@ -148,6 +148,7 @@ public class UIPressTests
         Assert.True(EventSystem.IsPressHeldByUI);
         host.Pointer.MoveTo(new Vector2(20, 20));
         host.Step();
+        Assert.False(button.isPressed);
         host.Pointer.Release();
         host.Step();
         Assert.Empty(log);
