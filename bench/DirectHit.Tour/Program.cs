@@ -90,6 +90,11 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Press(MenuBuilder.SettingsButton);
         Steps(40);
         Shot("03settings");
+        // a switch turned on, pictured, and turned back off
+        Press(MenuBuilder.VibrationToggle);
+        Steps(10);
+        Shot("03settings-on");
+        Press(MenuBuilder.VibrationToggle);
         Press(MenuBuilder.CloseSettingsButton);
         Steps(90);
         DismissAdvert("03advert");
