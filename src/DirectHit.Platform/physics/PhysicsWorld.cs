@@ -34,6 +34,9 @@ internal sealed class PhysicsWorld : IDisposable
     private bool pairsDirty = true;
     private bool disposed;
     private int nextColliderId = 1;
+    // steps of free-flying bodies are integrated here instead of in Jitter; off only to compare the two
+    internal bool freeFlight = true;
+    private const float NearMargin = 0.5f;
 
     public PhysicsWorld()
     {
@@ -281,12 +284,21 @@ internal sealed class PhysicsWorld : IDisposable
         // asleep, unpushed and unmoved, a step would leave everything as it is
         if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
-            world.SubstepCount = Substeps;
-            world.Step(dt, false);
-            if (timings is not null)
+            if (!stepWanted && freeFlight && AllAwakeFlyFree(dt))
             {
-                timings.JitterSteps++;
-                lap = timings.Lap(FramePhase.PhysicsJitter, lap);
+                FlyFree(dt);
+                if (timings is not null) lap = timings.Lap(FramePhase.PhysicsJitter, lap);
+            }
+            else
+            {
+                HandBackPoses();
+                world.SubstepCount = Substeps;
+                world.Step(dt, false);
+                if (timings is not null)
+                {
+                    timings.JitterSteps++;
+                    lap = timings.Lap(FramePhase.PhysicsJitter, lap);
+                }
             }
             foreach (var rb in bodies) FollowBody(rb);
             foreach (var rb in bodies)
@@ -298,6 +310,106 @@ internal sealed class PhysicsWorld : IDisposable
         }
         triggers.Update(colliders, triggerColliders, notifications.Pending, retest);
         if (timings is not null) lap = timings.Lap(FramePhase.PhysicsTriggers, lap);
+    }
+
+    /// <summary>
+    /// Whether this step may skip Jitter: every awake body flies free (dynamic, touching nothing, with nothing
+    /// within reach over this step and the next), or stands still. Jitter's step has a fixed cost well above that
+    /// of moving a few bodies through the air, and a thrown ball spends most of its time in the air.
+    /// </summary>
+    private bool AllAwakeFlyFree(float dt)
+    {
+        foreach (var rb in bodies)
+        {
+            var jb = rb.jitter!;
+            if (!jb.IsActive) continue;
+            if (jb.MotionType != MotionType.Dynamic)
+            {
+                // a body that is not simulated but still carries a velocity would move in Jitter's step
+                if (jb.Velocity.ToV() != Vector3.Zero || jb.AngularVelocity.ToV() != Vector3.Zero) return false;
+                continue;
+            }
+            if (rb.ccd || jb.Contacts.Count > 0 || jb.Constraints.Count > 0 || jb.AllowedMotion != MotionAxes.All ||
+                jb.EnableGyroscopicForces || jb.Force.ToV() != Vector3.Zero || jb.Torque.ToV() != Vector3.Zero) return false;
+            if (jb.Shapes.Count > 0 && NearSomething(rb, jb, dt)) return false;
+        }
+        // with nothing awake but still bodies (a stump just frozen stays on Jitter's awake list), nothing moves
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the body's solid shapes, grown by two steps of travel, its turn and a margin, overlap the bounds of
+    /// another solid shape: then Jitter takes the step, so it finds the contact as early as it always would.
+    /// </summary>
+    private bool NearSomething(Rigidbody rb, JRigidBody jb, float dt)
+    {
+        var travel = jb.Velocity.ToV() * (dt * 2f);
+        float grow = jb.AngularVelocity.ToV().Length() * rb.reach * dt * 2f + Physics.gravity.Length() * dt * dt * 4f + NearMargin;
+        var spread = new Vector3(grow);
+        foreach (var own in colliders)
+        {
+            if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
+            own.GetWorldBounds(out var ownMin, out var ownMax);
+            ownMin = Vector3.Min(ownMin, ownMin + travel) - spread;
+            ownMax = Vector3.Max(ownMax, ownMax + travel) + spread;
+            foreach (var other in colliders)
+            {
+                if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
+                other.GetWorldBounds(out var otherMin, out var otherMax);
+                if (other.hostRigidbody?.jitter is { IsActive: true } ob)
+                {
+                    var otherTravel = ob.Velocity.ToV() * (dt * 2f);
+                    otherMin = Vector3.Min(otherMin, otherMin + otherTravel);
+                    otherMax = Vector3.Max(otherMax, otherMax + otherTravel);
+                }
+                if (ownMin.X <= otherMax.X && ownMin.Y <= otherMax.Y && ownMin.Z <= otherMax.Z &&
+                    otherMin.X <= ownMax.X && otherMin.Y <= ownMax.Y && otherMin.Z <= ownMax.Z) return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// One step of the awake bodies done as Jitter's own integrator does it, in its own types and order: per
+    /// substep the velocity gains the step's gravity share, then position and orientation advance; after the
+    /// substeps the damping, and next step's gravity share.
+    /// </summary>
+    private void FlyFree(float dt)
+    {
+        float h = dt / Substeps;
+        var gravity = world.Gravity;
+        foreach (var rb in bodies)
+        {
+            var jb = rb.jitter!;
+            if (!jb.IsActive || jb.MotionType != MotionType.Dynamic) continue;
+            ref var data = ref jb.Data;
+            for (int i = 0; i < Substeps; i++)
+            {
+                data.AngularVelocity += data.DeltaAngularVelocity;
+                data.Velocity += data.DeltaVelocity;
+                data.Position += data.Velocity * h;
+                var turn = MathHelper.RotationQuaternion(data.AngularVelocity, h);
+                data.Orientation = JQuaternion.Normalize(turn * data.Orientation);
+            }
+            var (linear, angular) = jb.Damping;
+            data.AngularVelocity *= 1f - angular;
+            data.Velocity *= 1f - linear;
+            data.DeltaVelocity = jb.AffectedByGravity ? gravity * h : JVector.Zero;
+            data.DeltaAngularVelocity = JVector.Zero;
+            rb.poseOutsideJitter = true;
+        }
+    }
+
+    /// <summary>Bodies moved by <see cref="FlyFree"/> are put back into Jitter's broadphase before it steps again.</summary>
+    private void HandBackPoses()
+    {
+        foreach (var rb in bodies)
+        {
+            if (!rb.poseOutsideJitter) continue;
+            rb.poseOutsideJitter = false;
+            var jb = rb.jitter!;
+            jb.Position = jb.Data.Position;
+        }
     }
 
     /// <summary>

@@ -108,6 +108,8 @@ public sealed class Rigidbody : Component
     internal float appliedMass = -1f;
     internal RigidbodyConstraints appliedConstraints = (RigidbodyConstraints)(-1);
     internal bool ccd, fast;
+    // moved by our own free-flight step: Jitter's broadphase has not seen the new pose yet
+    internal bool poseOutsideJitter;
 
     // How far the simulation moved it in the last step (not counting moves by game code), and whether it was awake then.
     internal Vector3 stepTravel;

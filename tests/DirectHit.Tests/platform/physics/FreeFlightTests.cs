@@ -1,0 +1,43 @@
+using DirectHit.Platform.Physics;
+using DirectHit.Tests.Pitch;
+
+namespace DirectHit.Tests.Platform.Physics;
+
+/// <summary>
+/// A body in the air is moved by our own integrator instead of Jitter's step: the paths must be exactly Jitter's own, so
+/// the throw's feel and every test pinned on Jitter still hold.
+/// </summary>
+public class FreeFlightTests
+{
+    /// <summary>Throws on the real scene; every body's pose after every frame, from the throw until the spawner hides the ball.</summary>
+    private static List<(Vector3 position, Quaternion rotation)> Play(bool freeFlight, int range, Vector2 drag)
+    {
+        using var f = new PitchFixture(3);
+        f.Host.Runtime.Physics.freeFlight = freeFlight;
+        f.StartPlay();
+        f.Deliver(range);
+        var bodies = new List<Rigidbody> { f.Ball._rb };
+        bodies.AddRange(f.Wickets.wickets);
+        bodies.AddRange(f.Wickets.bails);
+        var seen = new List<(Vector3, Quaternion)>();
+        f.Drag(drag);
+        for (int i = 0; i < 120 && f.Ball.gameObject.activeSelf; i++)
+        {
+            f.Host.Step(PitchFixture.Frame);
+            foreach (var body in bodies) seen.Add((body.transform.position, body.transform.rotation));
+        }
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(120, 0f, 300f)]   // straight at the stumps: the blast scatters them through the air
+    [InlineData(200, -30f, 340f)] // wide: lands and rolls away
+    [InlineData(280, 0f, 150f)]   // short: bounces and skids on
+    public void A_throw_follows_the_path_Jitter_gives_it(int range, float dragX, float dragY)
+    {
+        var jitter = Play(false, range, new Vector2(dragX, dragY));
+        Assert.True(jitter.Count > 30);
+        // the same operations in the same order: the same floats, not merely close ones
+        Assert.Equal(jitter, Play(true, range, new Vector2(dragX, dragY)));
+    }
+}
