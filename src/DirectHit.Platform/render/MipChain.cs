@@ -1,7 +1,7 @@
 namespace DirectHit.Platform.Render;
 
 /// <summary>
-/// Every smaller level of an RGBA picture down to 1 × 1, laid out one after another as the GPU upload wants them.
+/// Every smaller level of a picture (RGBA, or grey and alpha) down to 1 × 1, laid out one after another as the GPU upload wants them.
 /// Made on the CPU because the software GL drivers we meet take tens of milliseconds per picture for the same work.
 /// Each level halves the one above (rounded down, at least 1); a texel is the bilinear sample at its centre, which for
 /// an even side is the average of a 2 × 2 block.
@@ -17,31 +17,32 @@ internal static class MipChain
     }
 
     /// <summary>Bytes of all the levels together.</summary>
-    public static int TotalBytes(int width, int height)
+    public static int TotalBytes(int width, int height, int channels = 4)
     {
         int total = 0;
         for (int level = 0, w = width, h = height; level < LevelCount(width, height); level++)
         {
-            total += w * h * 4;
+            total += w * h * channels;
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
         return total;
     }
 
-    /// <summary>The picture followed by all its smaller levels.</summary>
-    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>The picture (<paramref name="channels"/> bytes a texel) followed by all its smaller levels.</summary>
+    public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, int channels = 4)
     {
-        if (rgba.Length < width * height * 4) throw new ArgumentException("Fewer pixels than the size says.", nameof(rgba));
-        var all = new byte[TotalBytes(width, height)];
-        rgba[..(width * height * 4)].CopyTo(all);
+        int c = channels;
+        if (rgba.Length < width * height * c) throw new ArgumentException("Fewer pixels than the size says.", nameof(rgba));
+        var all = new byte[TotalBytes(width, height, c)];
+        rgba[..(width * height * c)].CopyTo(all);
         int levels = LevelCount(width, height);
         int from = 0, w = width, h = height;
         for (int level = 1; level < levels; level++)
         {
             int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
-            int to = from + w * h * 4;
-            Halve(all.AsSpan(from, w * h * 4), w, h, all.AsSpan(to, dw * dh * 4), dw, dh);
+            int to = from + w * h * c;
+            Halve(all.AsSpan(from, w * h * c), w, h, all.AsSpan(to, dw * dh * c), dw, dh, c);
             from = to;
             w = dw;
             h = dh;
@@ -49,7 +50,7 @@ internal static class MipChain
         return all;
     }
 
-    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int c)
     {
         bool boxX = sw == dw * 2, boxY = sh == dh * 2;
         for (int y = 0; y < dh; y++)
@@ -58,22 +59,22 @@ internal static class MipChain
             for (int x = 0; x < dw; x++)
             {
                 Tap(x, sw, dw, boxX, out int x0, out int x1, out float fx);
-                int a = (y0 * sw + x0) * 4, b = (y0 * sw + x1) * 4, c = (y1 * sw + x0) * 4, d = (y1 * sw + x1) * 4;
-                int o = (y * dw + x) * 4;
+                int a = (y0 * sw + x0) * c, b = (y0 * sw + x1) * c, e = (y1 * sw + x0) * c, d = (y1 * sw + x1) * c;
+                int o = (y * dw + x) * c;
                 if (boxX && boxY)
                 {
                     // two rounded halvings across, then one down: the driver's rounding, so the pictures match
-                    for (int k = 0; k < 4; k++)
+                    for (int k = 0; k < c; k++)
                     {
-                        int top = (src[a + k] + src[b + k] + 1) >> 1, bottom = (src[c + k] + src[d + k] + 1) >> 1;
+                        int top = (src[a + k] + src[b + k] + 1) >> 1, bottom = (src[e + k] + src[d + k] + 1) >> 1;
                         dst[o + k] = (byte)((top + bottom + 1) >> 1);
                     }
                     continue;
                 }
-                for (int k = 0; k < 4; k++)
+                for (int k = 0; k < c; k++)
                 {
                     float top = src[a + k] + (src[b + k] - src[a + k]) * fx;
-                    float bottom = src[c + k] + (src[d + k] - src[c + k]) * fx;
+                    float bottom = src[e + k] + (src[d + k] - src[e + k]) * fx;
                     dst[o + k] = (byte)Math.Clamp((int)(top + (bottom - top) * fy + 0.5f), 0, 255);
                 }
             }

@@ -35,9 +35,12 @@ public static class DesktopHost
         // a fault in game code is logged and play goes on
         runtime.ThrowOnError = false;
         var build = buildWhileOpening is null ? null : StartupBuild.Start(buildWhileOpening);
+        // the font is rasterised beside it, off the window's thread too
+        var fonts = StartupBuild.Start(FontLibrary.Prepare);
         if (!OpenWindow(options, title))
         {
             build?.Finish();
+            fonts.Finish();
             runtime.RaiseQuitting();
             runtime.Dispose();
             return 1;
@@ -47,6 +50,7 @@ public static class DesktopHost
         SceneRenderer renderer;
         try
         {
+            fonts.Finish();
             renderer = new SceneRenderer();
             build?.Finish();
         }

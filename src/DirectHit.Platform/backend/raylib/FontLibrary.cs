@@ -23,8 +23,18 @@ public static unsafe class FontLibrary
         "/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", "/System/Library/Fonts",
     };
 
+    // raylib's own spacing of glyphs in the atlas
+    private const int GlyphPadding = 4;
+
     private static bool loaded, ownsFont;
     private static Font font;
+
+    // rasterised ahead of the window by Prepare: the glyphs, their places in the atlas, and the atlas with its levels
+    private static bool prepared;
+    private static GlyphInfo* preparedGlyphs;
+    private static Rectangle* preparedRecs;
+    private static int preparedCount, atlasWidth, atlasHeight;
+    private static byte[]? atlasLevels;
 
     /// <summary>The loaded font (raylib's default until <see cref="Load"/> has run with a window).</summary>
     public static Font Main => loaded ? font : Raylib.GetFontDefault();
@@ -60,25 +70,90 @@ public static unsafe class FontLibrary
         return null;
     }
 
+    /// <summary>
+    /// Finds and rasterises the font and builds its atlas with every level, all on the CPU, so it can run on a
+    /// worker while the window opens; <see cref="Load"/> then only uploads. Safe to skip: Load does it itself.
+    /// </summary>
+    internal static void Prepare()
+    {
+        if (prepared || loaded) return;
+        prepared = true;
+        var path = Find();
+        if (path is null) return;
+        var codepoints = Codepoints();
+        int size = 0;
+        byte* file;
+        using (var name = path.ToUtf8Buffer()) file = Raylib.LoadFileData(name.AsPointer(), &size);
+        if (file == null) return;
+        try
+        {
+            fixed (int* cp = codepoints)
+            {
+                preparedGlyphs = Raylib.LoadFontData(file, size, BaseSize, cp, codepoints.Length, FontType.Default);
+            }
+            if (preparedGlyphs == null) return;
+            preparedCount = codepoints.Length;
+            Rectangle* recs = null;
+            var atlas = Raylib.GenImageFontAtlas(preparedGlyphs, &recs, preparedCount, BaseSize, GlyphPadding, 0);
+            preparedRecs = recs;
+            if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            {
+                if (atlas.Data != null) Raylib.UnloadImage(atlas);
+                Discard();
+                return;
+            }
+            atlasWidth = atlas.Width;
+            atlasHeight = atlas.Height;
+            atlasLevels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlasWidth * atlasHeight * 2), atlasWidth, atlasHeight, 2);
+            Raylib.UnloadImage(atlas);
+        }
+        finally
+        {
+            Raylib.UnloadFileData(file);
+        }
+    }
+
+    private static void Discard()
+    {
+        if (preparedGlyphs != null) Raylib.UnloadFontData(preparedGlyphs, preparedCount);
+        if (preparedRecs != null) Raylib.MemFree(preparedRecs);
+        preparedGlyphs = null;
+        preparedRecs = null;
+        atlasLevels = null;
+    }
+
     /// <summary>Loads the font for drawing; needs an open window.</summary>
     internal static void Load()
     {
         if (loaded) return;
+        Prepare();
         loaded = true;
-        var path = Find();
-        if (path is not null)
+        if (atlasLevels is not null)
         {
-            var codepoints = Codepoints();
-            fixed (int* cp = codepoints)
+            uint id;
+            int levels = MipChain.LevelCount(atlasWidth, atlasHeight);
+            fixed (byte* data = atlasLevels) id = Rlgl.LoadTexture(data, atlasWidth, atlasHeight, PixelFormat.UncompressedGrayAlpha, levels);
+            font = new Font
             {
-                using var file = path.ToUtf8Buffer();
-                font = Raylib.LoadFontEx(file.AsPointer(), BaseSize, cp, codepoints.Length);
-            }
-            ownsFont = Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+                BaseSize = BaseSize,
+                GlyphCount = preparedCount,
+                GlyphPadding = GlyphPadding,
+                Texture = new Raylib_cs.Texture2D
+                {
+                    Id = id, Width = atlasWidth, Height = atlasHeight, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha,
+                },
+                Recs = preparedRecs,
+                Glyphs = preparedGlyphs,
+            };
+            // the font owns them now
+            preparedGlyphs = null;
+            preparedRecs = null;
+            atlasLevels = null;
+            ownsFont = id != 0 && Raylib.IsFontValid(font);
+            if (!ownsFont) Raylib.UnloadFont(font);
         }
         if (ownsFont)
         {
-            Raylib.GenTextureMipmaps(ref font.Texture);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         }
         else
@@ -92,7 +167,8 @@ public static unsafe class FontLibrary
     internal static void Unload()
     {
         if (loaded && ownsFont) Raylib.UnloadFont(font);
-        loaded = ownsFont = false;
+        Discard();
+        loaded = ownsFont = prepared = false;
         font = default;
     }
 

@@ -11,6 +11,7 @@ internal sealed class StaticBatch : IDisposable
     public readonly int cellX, cellZ;
     public readonly List<MeshRenderer> members = new();
     public readonly List<GpuMesh> chunks = new();
+    private readonly List<(MeshData data, Matrix4x4 world)> pending = new();
     public bool dirty;
 
     public StaticBatch(Material look, int cellX, int cellZ)
@@ -26,7 +27,7 @@ internal sealed class StaticBatch : IDisposable
         dirty = false;
         foreach (var chunk in chunks) chunk.Dispose();
         chunks.Clear();
-        var pending = new List<(MeshData data, Matrix4x4 world)>();
+        pending.Clear();
         int vertices = 0;
         foreach (var r in members)
         {
@@ -42,6 +43,7 @@ internal sealed class StaticBatch : IDisposable
             vertices += data.vertexCount;
         }
         if (pending.Count > 0) Flush(pending, vertices);
+        pending.Clear();
     }
 
     private void Flush(List<(MeshData data, Matrix4x4 world)> parts, int vertexCount)
