@@ -1,3 +1,4 @@
+using System.Reflection;
 using DirectHit.Platform.Core;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -49,6 +50,38 @@ internal sealed class PhysicsWorld : IDisposable
             CcdRelaxationFactor = 1f,
         };
         world.PostSubStep += ScanContacts;
+        ShrinkPairTable(world);
+    }
+
+    /// <summary>Slots in Jitter's table of candidate pairs: room for the few dozen pairs of our scenes.</summary>
+    internal const int PairSlots = 256;
+
+    /// <summary>Slots in Jitter's table of candidate pairs now (it grows when it fills).</summary>
+    internal int PairTableSize => world.DynamicTree.HashSetInfo.TotalSize;
+
+    /// <summary>
+    /// Jitter scans every slot of its candidate-pair table at each step, and the table starts at 16384 slots: for a
+    /// scene of ten bodies that scan is most of the step. A smaller table (still a power of two, which is all its
+    /// hashing needs) grows by itself past half full. The table is not public, so it is reached by name; should a
+    /// new Jitter rename it, the world keeps the large table and works as before.
+    /// </summary>
+    private static void ShrinkPairTable(World world)
+    {
+        try
+        {
+            var tree = world.DynamicTree;
+            // only an empty table can be swapped without rehashing
+            if (tree.HashSetInfo.Count != 0) return;
+            var pairsField = tree.GetType().GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+            var pairs = pairsField?.GetValue(tree);
+            var slotsField = pairs?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+            if (slotsField?.GetValue(pairs) is not Array slots || slots.Length <= PairSlots) return;
+            slotsField.SetValue(pairs, Array.CreateInstance(slots.GetType().GetElementType()!, PairSlots));
+        }
+        catch (Exception e) when (e is MemberAccessException or ArgumentException or TargetException or NotSupportedException)
+        {
+            // keep Jitter's own table
+        }
     }
 
     // ---------------------------------------------------------------- registration

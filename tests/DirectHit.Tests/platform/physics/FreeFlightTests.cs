@@ -40,4 +40,26 @@ public class FreeFlightTests
         // the same operations in the same order: the same floats, not merely close ones
         Assert.Equal(jitter, Play(true, range, new Vector2(dragX, dragY)));
     }
+
+    [Fact]
+    public void Jitter_scans_a_pair_table_sized_for_our_scenes_and_grows_it_when_a_scene_needs_more()
+    {
+        using var host = new DirectHit.Platform.Host.HeadlessHost(seed: 1);
+        // a Jitter that renamed its table would silently bring back the 16384-slot scan at every step
+        Assert.Equal(PhysicsWorld.PairSlots, host.Runtime.Physics.PairTableSize);
+        host.Load(() =>
+        {
+            PhysicsScene.Ground();
+            // a pile whose candidate pairs overflow the small table
+            for (int i = 0; i < 40; i++) PhysicsScene.Ball(new Vector3(i % 5 * 0.9f, 0.5f + i / 5 * 0.9f, 0f));
+            return 0;
+        });
+        host.StepFrames(50, 0.02f);
+        Assert.True(host.Runtime.Physics.PairTableSize > PhysicsWorld.PairSlots);
+        foreach (var obj in host.Runtime.Objects)
+        {
+            // nothing fell through the ground while the table grew
+            if (obj.name == "Ball") Assert.True(obj.transform.position.Y > 0.3f, $"{obj.transform.position}");
+        }
+    }
 }
