@@ -5,8 +5,9 @@ namespace DirectHit.Bench;
 
 /// <summary>
 /// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
-/// <c>--screenshots DIR WxH</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
+/// <c>--screenshots DIR WxH [naive]</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
 /// <c>--windowed [WxH] [blocks]</c> times the frame of the batched renderer against the naive one;
+/// <c>--startup [GAME] [runs] [ads]</c> starts the game afresh and reads its start-up times from its log;
 /// <c>--diff A.png B.png [MAP.png]</c> compares two pictures pixel by pixel.
 /// </summary>
 internal static class WindowedBench
@@ -20,11 +21,15 @@ internal static class WindowedBench
         switch (args[0])
         {
             case "--screenshots" when args.Length >= 3 && TrySize(args[2], out int w, out int h):
-                Screenshots(args[1], w, h);
+                Screenshots(args[1], w, h, args.Length > 3 && args[3] == "naive");
                 return true;
             case "--windowed":
                 var size = args.Length > 1 && TrySize(args[1], out int ww, out int wh) ? (ww, wh) : (540, 960);
                 WindowedFrames.Run(size.Item1, size.Item2, args.Length > 2 && int.TryParse(args[2], out int blocks) ? blocks : 5);
+                return true;
+            case "--startup":
+                StartupBench.Run(args.Length > 1 && args[1].Length > 0 ? args[1] : Path.Combine(AppContext.BaseDirectory, "DirectHit.dll"),
+                    args.Length > 2 && int.TryParse(args[2], out int runs) ? runs : 5, args.Length > 3 ? args[3] : "off");
                 return true;
             case "--diff" when args.Length >= 3:
                 Environment.ExitCode = Diff(args[1], args[2], args.Length > 3 ? args[3] : null) ? 0 : 1;
@@ -41,18 +46,26 @@ internal static class WindowedBench
         return parts.Length == 2 && int.TryParse(parts[0], out w) && int.TryParse(parts[1], out h);
     }
 
-    private static void Screenshots(string folder, int w, int h)
+    private static void Screenshots(string folder, int w, int h, bool naive)
     {
         Directory.CreateDirectory(folder);
         DirectHit.Platform.Core.Debug.Sink = _ => { };
-        using var game = new WindowedGame(w, h);
+        using var game = new WindowedGame(w, h) { Naive = naive };
         game.Steps(MenuFrame - 1);
         game.Step(Path.Combine(folder, $"menu_{w}x{h}.png"));
+        Console.WriteLine($"menu: {Solids(game)}");
         game.StartMatch();
         game.Throw();
         game.Steps(20);
         game.Step(Path.Combine(folder, $"play_{w}x{h}.png"));
+        Console.WriteLine($"play: {Solids(game)}");
         Console.WriteLine($"saved the menu and a play frame at {w}×{h} in {folder}");
+    }
+
+    private static string Solids(WindowedGame game)
+    {
+        var r = game.Naive ? game.NaiveRenderer! : game.Batched;
+        return $"{r.SolidDrawCalls} solid draw calls, {r.BatchedRenderers} renderers merged";
     }
 
     /// <summary>Prints how many pixels differ and by how much; true when no channel is off by more than rounding (2).</summary>

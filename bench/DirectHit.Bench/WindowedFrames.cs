@@ -21,14 +21,20 @@ internal static class WindowedFrames
         Console.WriteLine($"{"scene",-22} {"naive ms",9} {"batched ms",11} {"ratio",7} {"goal",6} {"B/frame",8} {"alloc. frames",14}");
         var plain = Compare(game, blocks);
         Row("as built", plain, PlainGoal);
+        Calls(game);
         int copies = game.AddCopies(99);
         var crowded = Compare(game, blocks);
         Row($"100 × ({copies} more)", crowded, CrowdedGoal);
+        Calls(game);
         using var self = Process.GetCurrentProcess();
         self.Refresh();
         double peakMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
         Console.WriteLine($"peak memory: {peakMb:0} MB working set = {peakMb / PeakGoalMb:0.00} × the 200 MB goal");
     }
+
+    private static void Calls(WindowedGame game) =>
+        Console.WriteLine($"  solid draw calls in the last frame: naive {game.NaiveRenderer?.SolidDrawCalls}, batched {game.Batched.SolidDrawCalls}" +
+                          $" ({game.Batched.BatchedRenderers} renderers merged; the rest drawn alone or out of view)");
 
     private readonly record struct Pair(Measurement Naive, Measurement Batched);
 
@@ -52,7 +58,7 @@ internal static class WindowedFrames
     /// <summary>Frames of play: a throw whenever a ball waits, so the stumps, the ball and the HUD all move.</summary>
     private static Measurement Measure(WindowedGame game, bool naive, int frames)
     {
-        game.Renderer.Naive = naive;
+        game.Naive = naive;
         double seconds = 0;
         long bytes = 0;
         int allocating = 0, done = 0;

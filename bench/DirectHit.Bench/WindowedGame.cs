@@ -16,6 +16,7 @@ internal sealed class WindowedGame : IDisposable
 
     private readonly HeadlessHost host;
     private readonly SceneRenderer renderer;
+    private SceneRenderer? naiveRenderer;
     private string? capture;
 
     public WindowedGame(int width, int height, int seed = 7)
@@ -31,12 +32,20 @@ internal sealed class WindowedGame : IDisposable
         ShellBuilder.Build(options);
         host.Runtime.LoadSceneNow(0);
         renderer = new SceneRenderer();
-        host.Runtime.Render = () => renderer.DrawFrame(capture);
+        host.Runtime.Render = () => (Naive ? naiveRenderer ??= new SceneRenderer { Naive = true } : renderer).DrawFrame(capture);
     }
 
     public HeadlessHost Host => host;
 
-    public SceneRenderer Renderer => renderer;
+    /// <summary>
+    /// Draw with a second renderer on its naive path (each keeps its own GPU copies and batches, so switching
+    /// back and forth costs neither a warm-up).
+    /// </summary>
+    public bool Naive { get; set; }
+
+    public SceneRenderer Batched => renderer;
+
+    public SceneRenderer? NaiveRenderer => naiveRenderer;
 
     /// <summary>Steps and draws one frame; saves it when <paramref name="screenshot"/> is set.</summary>
     public void Step(string? screenshot = null)
@@ -187,6 +196,7 @@ internal sealed class WindowedGame : IDisposable
         host.Runtime.Render = null;
         host.Dispose();
         renderer.Dispose();
+        naiveRenderer?.Dispose();
         Raylib.CloseWindow();
     }
 }

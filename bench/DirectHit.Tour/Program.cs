@@ -10,7 +10,8 @@ using Raylib_cs;
 using Camera = DirectHit.Platform.Render.Camera;
 
 // A walk through the launched game in a real window, pressing the widgets where they are drawn and taking a
-// picture at each stop: splash, menu, settings, power-up panel, countdown, play, pause, game over, advert card.
+// picture at each stop: splash, menu, settings, power-up panel, countdown, play, pause, a lost delivery, game
+// over, advert card.
 // Opens a window, so it needs a display (xvfb-run -a gives a virtual one).
 //
 //   dotnet run -c Release --project bench/DirectHit.Tour -- OUT [WxH] [--ads ok|fail|never]
@@ -92,6 +93,7 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Press(MenuBuilder.CloseSettingsButton);
         Steps(90);
         DismissAdvert("03advert");
+        MenuPopUps();
         Press(MenuBuilder.PlayButton);
         Until(() => Shown(HudBuilder.NoPowerUpButton), 10f, "the power-up panel shows");
         Steps(40);
@@ -113,6 +115,10 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Steps(40);
         Shot("08pause");
         Press(HudBuilder.ResumeButton);
+        // the first ball let go by flashes the screen
+        Until(() => Shown("HitTint"), 30f, "a lost delivery flashes");
+        Steps(8);
+        Shot("08lost");
         // let the balls go by until the lives run out
         Until(() => Shown(HudBuilder.ContinueButton) || Shown(HudBuilder.GameOverRestartButton), 120f, "game over");
         Steps(90);
@@ -131,6 +137,37 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Resize(height, width);
         Steps(30);
         Shot("11resized");
+    }
+
+    /// <summary>The menu's other pop-ups and the loading screen, each opened, pictured and closed.</summary>
+    private void MenuPopUps()
+    {
+        Press(MenuBuilder.LeaderboardButton);
+        Steps(90);
+        Shot("03leaderboard");
+        Press(MenuBuilder.CloseLeaderboardButton);
+        Steps(40);
+        Press(MenuBuilder.ExitButton);
+        Steps(40);
+        Shot("03exit");
+        Press(MenuBuilder.ExitNoButton);
+        Steps(40);
+        Press(MenuBuilder.ShopButton);
+        Steps(40);
+        Shot("03message");
+        Press(ShellBuilder.CloseMessageButton);
+        Steps(40);
+        // a mode picked loads its scene behind the loading screen; the classic one comes back the same way
+        Press(MenuBuilder.ModeHolders[MenuModes.TimeAttack]);
+        Steps(12);
+        Shot("03loading");
+        Until(() => !Shown(ShellBuilder.Loading), 10f, "the time attack loads");
+        Steps(40);
+        Shot("03timeattack");
+        Press(MenuBuilder.ModeHolders[MenuModes.Classic]);
+        Until(() => !Shown(ShellBuilder.Loading), 10f, "the classic mode loads");
+        Steps(40);
+        DismissAdvert("03advert2");
     }
 
     /// <summary>An advert card that came up is pictured once, then closed as soon as its close button shows.</summary>

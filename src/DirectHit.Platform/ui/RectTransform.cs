@@ -20,6 +20,14 @@ public sealed class RectTransform : Component
     /// <summary>The point of the rectangle that sits at the anchored position, as a fraction of its size.</summary>
     public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Covers the whole window, whatever its shape, in place of the rectangle the anchors give: for layers that
+    /// must hide or tint everything (backdrops, splash and loading screens, the hit flash). The canvas keeps its
+    /// portrait shape inside a landscape window, so the anchors alone leave the field showing at its sides.
+    /// The object's own scale and turn still apply, about the window's centre.
+    /// </summary>
+    public bool coversScreen { get; set; }
+
     /// <summary>The rectangle in its own space (pivot at the origin), as laid out this moment; empty off a canvas.</summary>
     public Rect rect => UILayout.TryResolve(transform, out var frame) ? frame.rect : default;
 

@@ -32,7 +32,12 @@ public static class UILayout
         var p = parent.rect;
         Vector2 pivotAt;
         Rect local;
-        if (node.rect is { } rt)
+        if (node.rect is { coversScreen: true } && TryScreenInParent(parent, out var window))
+        {
+            pivotAt = window.center;
+            local = new Rect(-window.size * 0.5f, window.size);
+        }
+        else if (node.rect is { } rt)
         {
             Vector2 aMin = rt.anchorMin, aMax = rt.anchorMax, pivot = rt.pivot;
             var size = (aMax - aMin) * p.size + rt.sizeDelta;
@@ -52,6 +57,24 @@ public static class UILayout
         var toParent = new Matrix3x2(turn.M11 * s.X, turn.M12 * s.X, turn.M21 * s.Y, turn.M22 * s.Y, pivotAt.X, pivotAt.Y);
         return new UIFrame(toParent * parent.toScreen, local, Alpha(parent.alpha, node.group),
             parent.interactable && (node.group?.interactable ?? true));
+    }
+
+    /// <summary>
+    /// The window's rectangle in a parent's space (the box holding it, should the parent be turned). False when
+    /// the parent is squashed flat and so has no space to map into.
+    /// </summary>
+    private static bool TryScreenInParent(in UIFrame parent, out Rect window)
+    {
+        window = default;
+        if (!Matrix3x2.Invert(parent.toScreen, out var toParent)) return false;
+        var a = Vector2.Transform(Vector2.Zero, toParent);
+        var b = Vector2.Transform(new Vector2(Screen.width, 0f), toParent);
+        var c = Vector2.Transform(new Vector2(Screen.width, Screen.height), toParent);
+        var d = Vector2.Transform(new Vector2(0f, Screen.height), toParent);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        window = new Rect(min, max - min);
+        return true;
     }
 
     internal static float Alpha(float parentAlpha, CanvasGroup? group) => group is null ? parentAlpha : parentAlpha * group.alpha;

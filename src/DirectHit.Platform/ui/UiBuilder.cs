@@ -87,6 +87,17 @@ public static class UiBuilder
     }
 
     /// <summary>
+    /// A plain colour over the whole window, past the canvas's edges in a window of another shape (see
+    /// <see cref="RectTransform.coversScreen"/>), swallowing presses on it.
+    /// </summary>
+    public static Image Cover(Transform parent, string name, Vector4 color)
+    {
+        var image = Backdrop(parent, name, color);
+        image.rectTransform.coversScreen = true;
+        return image;
+    }
+
+    /// <summary>
     /// A pop-up in the screens' shared shape: the pop-up object is a backdrop over the whole parent (dimming and
     /// swallowing presses) whose first child is the dialog panel. Open it by fading the backdrop in while the
     /// dialog scales from 0 to 1; close it the other way and hide the object when the scale completes. Starts hidden.

@@ -38,6 +38,9 @@ public sealed class CameraController : Component
     // the bowler-view move, so that the next delivery's move can stop it
     private Tweener? bowlerMove, bowlerTurn;
 
+    // play began before the rig's first frame (a game started as its scene loads): no idle orbit to start then
+    private bool playStarted;
+
     protected override void Awake()
     {
         // a shake cut short by a reload must not jolt the new scene's camera
@@ -50,8 +53,11 @@ public sealed class CameraController : Component
         int a = Random.Range(0, 360);
         transform.position = OrbitStart;
         transform.rotation = Rotation.Euler(OrbitPitch, 0f, 0f);
-        transform.SetParent(camAxis, true);
-        t = Swing(Pivot, a, OrbitLegSeconds);
+        if (!playStarted)
+        {
+            transform.SetParent(camAxis, true);
+            t = Swing(Pivot, a, OrbitLegSeconds);
+        }
         t2 = Swing(Clouds, a, CloudLegSeconds);
         Bowler.SetActive(false);
     }
@@ -77,6 +83,7 @@ public sealed class CameraController : Component
 
     private void ModeManager_StartGame(bool continueGame)
     {
+        playStarted = true;
         t?.Kill();
         transform.SetParent(environment, true);
     }

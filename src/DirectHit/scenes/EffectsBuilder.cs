@@ -33,7 +33,10 @@ public static class EffectsBuilder
         var environment = parts.wicketPos.parent;
         var root = canvas ?? NewCanvas();
 
-        fx.hitTint = Stretched(new GameObject("HitTint", root)).gameObject.AddComponent<Image>();
+        // the flash tints the whole window, also beside the canvas in a landscape one
+        var tint = Stretched(new GameObject("HitTint", root));
+        tint.coversScreen = true;
+        fx.hitTint = tint.gameObject.AddComponent<Image>();
         fx.hitTint.sprite = EffectArt.HitVignette;
         fx.hitTint.raycastTarget = false;
         fx.hitTint.gameObject.SetActive(false);

@@ -1,3 +1,4 @@
+using DirectHit.Art.UI;
 using DirectHit.Match;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
@@ -39,39 +40,40 @@ public static class MenuBuilder
     public const float MusicMinDecibels = -80f;
     public const float MusicMaxDecibels = 0f;
 
-    public static readonly Vector4 SelectedColor = new(0.92f, 0.5f, 0.1f, 1f);
-    public static readonly Vector4 NormalColor = new(0.16f, 0.27f, 0.48f, 0.96f);
+    public static readonly Vector4 SelectedColor = UiColors.Orange;
+    public static readonly Vector4 NormalColor = UiColors.Shade(UiColors.Blue, -0.3f);
 
     private static readonly string[] ModeNames = { "Time Attack", "Classic", "Single" };
-    private static readonly string[] ModeLines = { "Beat the clock", "Three lives", "One life, big points" };
+    private static readonly string[] ModeLines = { "Hits add time\nto the clock", "Three lives,\nbuild a streak", "Three lives,\nbigger scores" };
+    private static readonly UiIcon[] ModeIcons = { UiIcon.Clock, UiIcon.Heart, UiIcon.Star };
 
     /// <summary>Builds the menu under <paramref name="parent"/> and wires it to <paramref name="menu"/>.</summary>
     public static void Build(MainMenu menu, Transform parent)
     {
         var root = Fill(Menu, parent);
         menu.mainMenu = root.AddComponent<CanvasGroup>();
-        // the top of the screen darkens a little so the title reads over the sky
-        Box("TitleBand", root.transform, new(0.5f, 1f), Vector2.Zero, new(2f * Bleed, 460f), new Vector4(0.03f, 0.07f, 0.16f, 0.55f),
-            new Vector2(0.5f, 1f)).raycastTarget = false;
-        Label("Title", root.transform, new(0.5f, 1f), new(0f, -250f), new(1000f, 200f), 150f, Gold, "DirectHit", outline: true);
-        Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -370f), new(1000f, 70f), 44f, White,
+        // a dark plate under the title so it reads over the sky and the stands
+        Picture("TitlePlate", root.transform, UiArt.Plate, new(0.5f, 1f), new(0f, -375f), new(1000f, 290f), UiColors.Plate);
+        Label("Title", root.transform, new(0.5f, 1f), new(0f, -335f), new(940f, 180f), 150f, Gold, "DirectHit", outline: true);
+        Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -455f), new(920f, 64f), 42f, White,
             "Hit the stumps before he makes his ground", outline: true);
+
+        RoundButton(LeaderboardButton, root.transform, new(0f, 1f), new(110f, -100f), 140f, Purple, UiIcon.Leaderboard, "Scores")
+            .onClick.AddListener(menu.ShowLeaderboard);
+        RoundButton(SettingsButton, root.transform, new(1f, 1f), new(-110f, -100f), 140f, Blue, UiIcon.Settings, "Settings")
+            .onClick.AddListener(menu.ShowSettings);
 
         BuildHolders(menu, root.transform);
 
-        var play = Button(PlayButton, root.transform, new(0.5f, 0f), new(0f, 560f), new(560f, 190f), Green, "PLAY", 96f);
+        var play = Button(PlayButton, root.transform, new(0.5f, 0f), new(0f, 560f), new(600f, 200f), Green, "PLAY", 96f, UiIcon.Play);
         play.onClick.AddListener(menu.PlayGame);
         menu.playButton = play.gameObject;
 
-        Button(SettingsButton, root.transform, new(1f, 1f), new(-170f, -80f), new(300f, 110f), Blue, "Settings", 46f)
-            .onClick.AddListener(menu.ShowSettings);
-        Button(LeaderboardButton, root.transform, new(0f, 1f), new(170f, -80f), new(300f, 110f), Blue, "Scores", 46f)
-            .onClick.AddListener(menu.ShowLeaderboard);
-        Button(ShopButton, root.transform, new(0.5f, 0f), new(-340f, 300f), new(300f, 120f), Blue, "Shop")
+        Button(ShopButton, root.transform, new(0.5f, 0f), new(-340f, 320f), new(310f, 130f), Blue, "Shop", 50f, UiIcon.Shop)
             .onClick.AddListener(menu.OpenShop);
-        Button(ProfileButton, root.transform, new(0.5f, 0f), new(0f, 300f), new(300f, 120f), Blue, "Profile")
+        Button(ProfileButton, root.transform, new(0.5f, 0f), new(0f, 320f), new(310f, 130f), Blue, "Profile", 50f, UiIcon.Profile)
             .onClick.AddListener(menu.OpenProfile);
-        Button(ExitButton, root.transform, new(0.5f, 0f), new(340f, 300f), new(300f, 120f), Grey, "Exit")
+        Button(ExitButton, root.transform, new(0.5f, 0f), new(340f, 320f), new(310f, 130f), Red, "Exit", 50f, UiIcon.Exit)
             .onClick.AddListener(menu.QuitGame);
 
         BuildSettings(menu, root.transform);
@@ -87,42 +89,49 @@ public static class MenuBuilder
         for (int i = 0; i < ModeHolders.Length; i++)
         {
             bool selected = i == MenuModes.Default;
-            // the holders stand on a common line, so the selected one grows upward
-            var holder = Widget(ModeHolders[i], parent, new(0.5f, 0f), new((i - 1) * 330f, 800f),
-                new(300f, selected ? MainMenu.SelectedHolderHeight : MainMenu.HolderHeight), new Vector2(0.5f, 0f));
-            holder.AddComponent<Image>().color = selected ? SelectedColor : NormalColor;
+            // the cards stand on a common line, so the selected one grows upward; the card's face is white paint
+            // tinted by the menu, so it can turn between the two colours
+            var holder = Widget(ModeHolders[i], parent, new(0.5f, 0f), new((i - 1) * 335f, 780f),
+                new(315f, selected ? MainMenu.SelectedHolderHeight : MainMenu.HolderHeight), new Vector2(0.5f, 0f));
+            var face = holder.AddComponent<Image>();
+            face.sprite = UiArt.Button(White);
+            face.type = ImageType.Sliced;
+            face.color = selected ? SelectedColor : NormalColor;
             int index = i;
             holder.AddComponent<Button>().onClick.AddListener(() => menu.SelectMode(index));
-            var name = Label("Name", holder.transform, new(0.5f, 1f), new(0f, -70f), new(290f, 80f), 52f, White, ModeNames[i], outline: true);
-            name.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
-            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -140f), new(290f, 60f), 30f, White, ModeLines[i]);
-            line.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
-            // the third child marks the selected holder
-            var mark = Box("Selected", holder.transform, new(0.5f, 0f), new(0f, 24f), new(220f, 16f),
-                new Vector4(1f, 1f, 1f, selected ? 1f : 0f), new Vector2(0.5f, 0f));
-            mark.raycastTarget = false;
+            // children 0 and 1 are the name and the line, the third marks the selected card; the icon comes after
+            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -155f), new(275f, 66f), 50f, White, ModeNames[i], outline: true);
+            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -226f), new(295f, 76f), 32f, White, ModeLines[i], outline: true);
+            line.lineSpacing = 1.05f;
+            var mark = Picture("Selected", holder.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 36f), new(150f, 16f),
+                new Vector4(1f, 1f, 1f, selected ? 1f : 0f));
+            mark.rectTransform.pivot = new Vector2(0.5f, 0f);
+            IconImage("Icon", holder.transform, ModeIcons[i], new(0.5f, 1f), new(0f, -70f), 88f);
             menu.modeHolders[i] = holder.GetComponent<RectTransform>()!;
         }
     }
 
     private static void BuildSettings(MainMenu menu, Transform parent)
     {
-        var popUp = PopUp(SettingsPopUp, parent, new(860f, 900f), 0.8f, out var dialog);
-        Label("Title", dialog, new(0.5f, 1f), new(0f, -90f), new(800f, 120f), 84f, Gold, "Settings", outline: true);
+        var popUp = PopUp(SettingsPopUp, parent, new(860f, 940f), 0.8f, out var dialog);
+        Title(dialog, "Settings");
 
-        Label("MuteLabel", dialog, new(0.5f, 1f), new(-90f, -260f), new(520f, 100f), 56f, White, "Mute", TextAnchor.MiddleLeft);
-        menu.MuteToggle = Toggle(MuteToggle, dialog, new(0.5f, 1f), new(280f, -260f));
+        IconImage("MuteIcon", dialog, UiIcon.Mute, new(0.5f, 1f), new(-320f, -300f), 90f, Ink);
+        Label("MuteLabel", dialog, new(0.5f, 1f), new(-30f, -300f), new(420f, 100f), 56f, Ink, "Mute", TextAnchor.MiddleLeft);
+        menu.MuteToggle = Toggle(MuteToggle, dialog, new(0.5f, 1f), new(290f, -300f));
         menu.MuteToggle.onValueChanged.AddListener(_ => menu.Mute());
 
-        Label("VibrationLabel", dialog, new(0.5f, 1f), new(-90f, -410f), new(520f, 100f), 56f, White, "Vibration off", TextAnchor.MiddleLeft);
-        menu.VibrationToggle = Toggle(VibrationToggle, dialog, new(0.5f, 1f), new(280f, -410f));
+        IconImage("VibrationIcon", dialog, UiIcon.Vibration, new(0.5f, 1f), new(-320f, -450f), 90f, Ink);
+        Label("VibrationLabel", dialog, new(0.5f, 1f), new(-30f, -450f), new(420f, 100f), 56f, Ink, "Vibration off", TextAnchor.MiddleLeft);
+        menu.VibrationToggle = Toggle(VibrationToggle, dialog, new(0.5f, 1f), new(290f, -450f));
         menu.VibrationToggle.onValueChanged.AddListener(_ => menu.VibrationFunc());
 
-        Label("MusicLabel", dialog, new(0.5f, 1f), new(0f, -550f), new(700f, 90f), 56f, White, "Music", TextAnchor.MiddleLeft);
-        menu.MusicSlider = Slider(MusicSlider, dialog, new(0.5f, 1f), new(0f, -640f), 680f, MusicMinDecibels, MusicMaxDecibels);
+        IconImage("MusicIcon", dialog, UiIcon.Music, new(0.5f, 1f), new(-320f, -590f), 90f, Ink);
+        Label("MusicLabel", dialog, new(0.5f, 1f), new(-30f, -590f), new(420f, 90f), 56f, Ink, "Music", TextAnchor.MiddleLeft);
+        menu.MusicSlider = Slider(MusicSlider, dialog, new(0.5f, 1f), new(0f, -690f), 640f, MusicMinDecibels, MusicMaxDecibels);
         menu.MusicSlider.onValueChanged.AddListener(menu.SetMusicVolume);
 
-        Button(CloseSettingsButton, dialog, new(0.5f, 0f), new(0f, 110f), new(420f, 130f), Green, "Done")
+        Button(CloseSettingsButton, dialog, new(0.5f, 0f), new(0f, 120f), new(440f, 150f), Green, "Done", 60f, UiIcon.Check)
             .onClick.AddListener(menu.CloseSettingsUI);
         menu.SettingsUI = popUp;
     }
@@ -130,22 +139,25 @@ public static class MenuBuilder
     private static void BuildLeaderboard(MainMenu menu, Transform parent)
     {
         var popUp = PopUp(LeaderboardPopUp, parent, new(900f, 1300f), 0.8f, out var dialog);
-        Label("Title", dialog, new(0.5f, 1f), new(0f, -90f), new(840f, 120f), 84f, Gold, "Leaderboard", outline: true);
+        Title(dialog, "Leaderboard", top: 20f, width: 800f);
+        // the board's rows are light on dark: a navy well holds them inside the light frame
+        Picture("Well", dialog, UiArt.Plate, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiColors.Navy).rectTransform.Stretch(20f, 190f, 20f, 160f);
         LeaderboardPanelBuilder.Build(dialog);
-        Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-200f, 110f), new(360f, 130f), Blue, "More")
+        Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-200f, 105f), new(360f, 140f), Blue, "More", 56f, UiIcon.Leaderboard)
             .onClick.AddListener(menu.LoadMoreLeaderboard);
-        Button(CloseLeaderboardButton, dialog, new(0.5f, 0f), new(200f, 110f), new(360f, 130f), Green, "Close")
+        Button(CloseLeaderboardButton, dialog, new(0.5f, 0f), new(200f, 105f), new(360f, 140f), Green, "Close", 56f, UiIcon.Close)
             .onClick.AddListener(menu.CloseLeaderboard);
         menu.LeaderBoard = popUp;
     }
 
     private static void BuildExit(MainMenu menu, Transform parent)
     {
-        var popUp = PopUp(ExitPopUp, parent, new(820f, 520f), 0.7f, out var dialog);
-        Label("Question", dialog, new(0.5f, 1f), new(0f, -140f), new(760f, 140f), 72f, White, "Leave the game?");
-        Button(ExitYesButton, dialog, new(0.5f, 0f), new(-190f, 120f), new(320f, 130f), Red, "Yes")
+        var popUp = PopUp(ExitPopUp, parent, new(820f, 560f), 0.7f, out var dialog);
+        IconImage("Icon", dialog, UiIcon.Exit, new(0.5f, 1f), new(0f, -110f), 110f, Red);
+        Label("Question", dialog, new(0.5f, 1f), new(0f, -240f), new(740f, 110f), 68f, Ink, "Leave the game?");
+        Button(ExitYesButton, dialog, new(0.5f, 0f), new(-190f, 110f), new(330f, 140f), Red, "Yes", 60f)
             .onClick.AddListener(() => menu.ExitConfirm(true));
-        Button(ExitNoButton, dialog, new(0.5f, 0f), new(190f, 120f), new(320f, 130f), Green, "No")
+        Button(ExitNoButton, dialog, new(0.5f, 0f), new(190f, 110f), new(330f, 140f), Green, "No", 60f)
             .onClick.AddListener(() => menu.ExitConfirm(false));
         menu.exitPop = popUp;
     }

@@ -1,4 +1,5 @@
 using DirectHit.App;
+using DirectHit.Art.UI;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
@@ -22,6 +23,7 @@ public static class ShellBuilder
     public const string Splash = "SplashScreen";
 
     public static readonly Vector4 SplashColor = new(0.06f, 0.2f, 0.12f, 1f);
+    public static readonly Vector4 LoadingColor = UiColors.Navy;
 
     /// <summary>
     /// Builds the kept object and brings it to life. It is put together while inactive, so that it wakes with
@@ -52,15 +54,15 @@ public static class ShellBuilder
 
     private static void BuildMessage(GameController controller, Transform parent)
     {
-        var popUp = PopUp(MessagePopUp, parent, new(820f, 560f), GameController.MessageBackdropAlpha, out var panel);
-        // a light card: the message shows in black, a warning in red
-        panel.GetComponent<Image>()!.color = new Vector4(0.97f, 0.96f, 0.92f, 1f);
-        controller.warningIcon = Box("Icon", panel, new(0.5f, 1f), new(0f, -110f), new(120f, 120f), White);
+        var popUp = PopUp(MessagePopUp, parent, new(820f, 600f), GameController.MessageBackdropAlpha, out var panel);
+        // the message shows in ink, a warning in red, under its picture
+        controller.warningIcon = Box("Icon", panel, new(0.5f, 1f), new(0f, -130f), new(130f, 130f), White);
         controller.warningIcon.raycastTarget = false;
+        controller.warningIcon.preserveAspect = true;
         controller.warningImg = Art.MessageArt.Warning();
         controller.MessageImg = Art.MessageArt.Message();
-        controller.warningTxt = Label("warningTxt", panel, new(0.5f, 1f), new(0f, -260f), new(760f, 140f), 64f, Black, "");
-        Button(CloseMessageButton, panel, new(0.5f, 0f), new(0f, 100f), new(360f, 120f), Green, "OK")
+        controller.warningTxt = Label("warningTxt", panel, new(0.5f, 1f), new(0f, -290f), new(740f, 130f), 64f, Ink, "");
+        Button(CloseMessageButton, panel, new(0.5f, 0f), new(0f, 110f), new(380f, 140f), Green, "OK", 60f, UiIcon.Check)
             .onClick.AddListener(controller.CloseWarning);
         controller.messageUI = popUp;
     }
@@ -68,9 +70,12 @@ public static class ShellBuilder
     private static void BuildLoading(GameController controller, Transform parent)
     {
         var screen = Cover(Loading, parent);
-        screen.AddComponent<Image>().color = new Vector4(0.03f, 0.07f, 0.16f, 1f);
+        screen.AddComponent<Image>().color = LoadingColor;
         controller.loadingUI = screen.AddComponent<CanvasGroup>();
-        Label("Caption", screen.transform, new(0.5f, 0.5f), Vector2.Zero, new(900f, 140f), 80f, White, "Loading...", outline: true);
+        // a ring three quarters drawn, as the HUD's advert wait shows
+        var ring = UiBuilder.Filled(screen.transform, "Spinner", UiArt.Ring, new(150f, 150f), FillMethod.Radial360, 0.75f, Gold);
+        ring.rectTransform.anchoredPosition = new Vector2(0f, 110f);
+        Label("Caption", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(900f, 120f), 72f, White, "Loading...", outline: true);
         screen.SetActive(false);
     }
 
@@ -79,7 +84,8 @@ public static class ShellBuilder
         var screen = Cover(Splash, parent);
         screen.AddComponent<Image>().color = SplashColor;
         controller.SplashScreen = screen.AddComponent<CanvasGroup>();
+        Picture("Glow", screen.transform, UiArt.Glow, new(0.5f, 0.5f), new(0f, 120f), new(1100f, 700f), new Vector4(1f, 0.9f, 0.5f, 0.35f));
         Label("Title", screen.transform, new(0.5f, 0.5f), new(0f, 120f), new(1000f, 220f), 170f, Gold, "DirectHit", outline: true);
-        Label("Tagline", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(1000f, 80f), 48f, White, "a run-out game");
+        Label("Tagline", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(1000f, 80f), 52f, White, "a run-out game", outline: true);
     }
 }

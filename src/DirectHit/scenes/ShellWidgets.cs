@@ -1,29 +1,40 @@
+using DirectHit.Art.UI;
 using DirectHit.Platform.UI;
 
 namespace DirectHit.Scenes;
 
-/// <summary>The few widget shapes the kept object's screens are made of: boxes, labels, buttons, pop-ups.</summary>
+/// <summary>
+/// The few widget shapes the kept object's screens are made of, in the HUD's painted look: glossy buttons, light
+/// rounded dialogs, check boxes, a pill slider, and layers that cover the whole window.
+/// </summary>
 internal static class ShellWidgets
 {
-    public static readonly Vector4 White = new(1f, 1f, 1f, 1f);
-    public static readonly Vector4 Gold = new(1f, 0.84f, 0.25f, 1f);
-    public static readonly Vector4 Panel = new(0.08f, 0.16f, 0.32f, 0.95f);
-    public static readonly Vector4 PanelLight = new(0.16f, 0.27f, 0.48f, 1f);
-    public static readonly Vector4 Green = new(0.2f, 0.68f, 0.32f, 1f);
-    public static readonly Vector4 Blue = new(0.16f, 0.45f, 0.85f, 1f);
-    public static readonly Vector4 Red = new(0.82f, 0.22f, 0.2f, 1f);
-    public static readonly Vector4 Grey = new(0.45f, 0.48f, 0.52f, 1f);
-    public static readonly Vector4 Black = new(0f, 0f, 0f, 1f);
+    public static readonly Vector4 White = UiColors.White;
+    public static readonly Vector4 Gold = UiColors.Gold;
+    public static readonly Vector4 Ink = UiColors.Ink;
+    public static readonly Vector4 Green = UiColors.Green;
+    public static readonly Vector4 Blue = UiColors.Blue;
+    public static readonly Vector4 Orange = UiColors.Orange;
+    public static readonly Vector4 Purple = UiColors.Purple;
+    public static readonly Vector4 Red = UiColors.Red;
+    public static readonly Vector4 Grey = UiColors.Grey;
+    public static readonly Vector4 Navy = UiColors.Navy;
+
+    /// <summary>The face of a light dialog, the same as the HUD's pause and game-over cards.</summary>
+    public static readonly Vector4 DialogFace = new(0.95f, 0.96f, 1f, 1f);
+
+    /// <summary>
+    /// Canvas units the HUD's pause and game-over backdrops still add to their size to reach past the canvas.
+    /// Layers here cover the window through <see cref="RectTransform.coversScreen"/> instead.
+    /// </summary>
+    public const float Bleed = 10000f;
 
     public static GameObject Widget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         Vector2? pivot = null)
     {
         var obj = new GameObject(name, parent);
         var rect = obj.AddComponent<RectTransform>();
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.pivot = pivot ?? new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
+        Put(rect, anchor, position, size, pivot);
         return obj;
     }
 
@@ -36,16 +47,13 @@ internal static class ShellWidgets
     }
 
     /// <summary>
-    /// Canvas units a full-screen layer reaches past its parent on every side. The canvas keeps its portrait shape
-    /// inside any window, so a layer that must hide the game (splash, loading, backdrops) spills over its edges.
+    /// A widget over the whole window. The canvas keeps its portrait shape inside any window, so a layer that
+    /// must hide the game (splash, loading, backdrops) is laid out from the window rather than the canvas.
     /// </summary>
-    public const float Bleed = 10000f;
-
-    /// <summary>A widget that fills its parent and the window beyond it.</summary>
     public static GameObject Cover(string name, Transform parent)
     {
         var obj = Fill(name, parent);
-        obj.GetComponent<RectTransform>()!.sizeDelta = new Vector2(2f * Bleed, 2f * Bleed);
+        obj.GetComponent<RectTransform>()!.coversScreen = true;
         return obj;
     }
 
@@ -66,6 +74,17 @@ internal static class ShellWidgets
         return image;
     }
 
+    /// <summary>A sliced or plain picture placed like <see cref="Box"/>; it lets presses through.</summary>
+    public static Image Picture(string name, Transform parent, Sprite sprite, Vector2 anchor, Vector2 position, Vector2 size,
+        Vector4? colour = null, bool keepShape = false)
+    {
+        var image = UiBuilder.Image(parent, name, sprite, size, colour);
+        image.preserveAspect = keepShape;
+        image.raycastTarget = false;
+        Put(image.rectTransform, anchor, position, size, null);
+        return image;
+    }
+
     public static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize,
         Vector4 colour, string text, TextAnchor alignment = TextAnchor.MiddleCenter, bool outline = false)
     {
@@ -75,57 +94,102 @@ internal static class ShellWidgets
         label.text = text;
         label.alignment = alignment;
         label.outline = outline;
+        // a long word in a small place shrinks rather than spilling out of it
+        label.bestFit = true;
         return label;
     }
 
-    /// <summary>A coloured button with a caption; the caption takes no presses, so the button gets them.</summary>
+    /// <summary>
+    /// A raised, glossy button in <paramref name="colour"/> with a caption and, when given, an icon before it;
+    /// neither takes presses, so the button gets them.
+    /// </summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
-        Vector4 colour, string caption, float fontSize = 0f)
+        Vector4 colour, string caption, float fontSize = 0f, UiIcon? icon = null)
     {
-        var obj = Widget(name, parent, anchor, position, size);
-        obj.AddComponent<Image>().color = colour;
-        var button = obj.AddComponent<Button>();
-        var label = Label("Label", obj.transform, new(0.5f, 0.5f), Vector2.Zero, size, fontSize > 0f ? fontSize : Math.Min(size.Y * 0.45f, 64f),
-            White, caption, outline: true);
-        label.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var button = UiBuilder.Button(parent, name, UiArt.Button(colour), size, label: caption,
+            fontSize: fontSize > 0f ? fontSize : MathF.Min(size.Y * 0.42f, 60f), icon: icon is { } i ? UiArt.Icon(i) : null);
+        Put(button.Rect(), anchor, position, size, null);
+        // the painted lip sits under the face: lift the caption onto the face
+        foreach (var part in new[] { "Label", "Icon" })
+        {
+            if (FindChild(button.transform, part) is { } child) child.Rect().anchoredPosition += new Vector2(0f, size.Y * 0.035f);
+        }
+        return button;
+    }
+
+    /// <summary>A round icon button with a small caption under it (the caption lets presses through).</summary>
+    public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float side,
+        Vector4 colour, UiIcon icon, string caption)
+    {
+        var button = UiBuilder.Button(parent, name, UiArt.RoundButton(colour), new Vector2(side, side), icon: UiArt.Icon(icon));
+        Put(button.Rect(), anchor, position, new Vector2(side, side), null);
+        Label("Caption", button.transform, new(0.5f, 0f), new(0f, -22f), new(side + 80f, 52f), 38f, White, caption, outline: true);
         return button;
     }
 
     /// <summary>
-    /// A pop-up: a full-screen backdrop image on the object (it fades) with the dialog as its first child (it
-    /// scales). Starts hidden. The backdrop catches presses, so nothing behind an open pop-up can be pressed.
+    /// A pop-up: a backdrop over the whole window on the object (it fades) with the dialog, a light rounded
+    /// panel, as its first child (it scales). Starts hidden. The backdrop catches presses, so nothing behind an
+    /// open pop-up can be pressed.
     /// </summary>
     public static GameObject PopUp(string name, Transform parent, Vector2 dialogSize, float backdropAlpha, out Transform dialog)
     {
         var popUp = Cover(name, parent);
-        popUp.AddComponent<Image>().color = new Vector4(0f, 0f, 0f, backdropAlpha);
-        var panel = Box("Dialog", popUp.transform, new(0.5f, 0.5f), Vector2.Zero, dialogSize, Panel);
+        popUp.AddComponent<Image>().color = UiColors.Backdrop with { W = backdropAlpha };
+        var panel = UiBuilder.Panel(popUp.transform, "Dialog", UiArt.Panel, dialogSize, DialogFace);
         dialog = panel.transform;
         popUp.SetActive(false);
         return popUp;
     }
 
-    /// <summary>An on/off switch: a box that shows a lit mark while on.</summary>
+    /// <summary>A dialog's title in ink, over a thin gold rule.</summary>
+    public static Text Title(Transform dialog, string text, float top = 70f, float width = 760f)
+    {
+        var title = Label("Title", dialog, new(0.5f, 1f), new(0f, -top - 60f), new(width, 120f), 84f, Ink, text);
+        Picture("Rule", dialog, UiArt.Pill, new(0.5f, 1f), new(0f, -top - 135f), new(220f, 12f), Gold);
+        return title;
+    }
+
+    /// <summary>An on/off switch: a rounded box that shows a green tick while on.</summary>
     public static Toggle Toggle(string name, Transform parent, Vector2 anchor, Vector2 position)
     {
-        var obj = Widget(name, parent, anchor, position, new(120f, 120f));
-        obj.AddComponent<Image>().color = PanelLight;
-        var toggle = obj.AddComponent<Toggle>();
-        var mark = Box("Checkmark", obj.transform, new(0.5f, 0.5f), Vector2.Zero, new(76f, 76f), Gold);
-        mark.raycastTarget = false;
-        toggle.graphic = mark;
+        var toggle = UiBuilder.Toggle(parent, name, UiArt.CheckBox, UiArt.Icon(UiIcon.Check), new(130f, 130f),
+            markColor: Green, markInset: 24f);
+        Put(toggle.Rect(), anchor, position, new(130f, 130f), null);
         return toggle;
     }
 
-    /// <summary>A horizontal slider at the top value: a track, its filled part and a knob.</summary>
+    /// <summary>A horizontal pill slider at the top value: a grey track, an orange fill and a white knob.</summary>
     public static Slider Slider(string name, Transform parent, Vector2 anchor, Vector2 position, float width,
         float minValue, float maxValue)
     {
-        var slider = UiBuilder.Slider(parent, name, new Vector2(width, 30f), minValue: minValue, maxValue: maxValue,
-            value: maxValue, trackColor: PanelLight, fillColor: Gold, knobColor: White);
+        var slider = UiBuilder.Slider(parent, name, new Vector2(width, 40f), UiArt.Pill, UiArt.Pill, UiArt.Knob, minValue, maxValue,
+            maxValue, trackColor: new Vector4(0.78f, 0.82f, 0.9f, 1f), fillColor: Orange, knobColor: White);
         var rect = slider.GetComponent<RectTransform>()!;
         rect.anchorMin = rect.anchorMax = anchor;
         rect.anchoredPosition = position;
         return slider;
+    }
+
+    /// <summary>A white icon tinted <paramref name="colour"/> (coloured icons keep their own colours).</summary>
+    public static Image IconImage(string name, Transform parent, UiIcon icon, Vector2 anchor, Vector2 position, float side,
+        Vector4? colour = null) =>
+        Picture(name, parent, UiArt.Icon(icon), anchor, position, new(side, side), colour, keepShape: true);
+
+    private static void Put(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot)
+    {
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        rect.anchoredPosition = position;
+        rect.sizeDelta = size;
+    }
+
+    private static Transform? FindChild(Transform parent, string name)
+    {
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            if (parent.GetChild(i).name == name) return parent.GetChild(i);
+        }
+        return null;
     }
 }

@@ -7,7 +7,7 @@ namespace DirectHit.Platform.Render;
 /// blob shadows on the ground, trails and particles. Everything is built facing the camera, in world axes,
 /// and handed to raylib through <see cref="RaylibSpace"/>.
 /// </summary>
-internal sealed class EffectDrawer : IDisposable
+internal sealed unsafe class EffectDrawer : IDisposable
 {
     /// <summary>Height of the shadow discs, just above the ground so they don't fight it.</summary>
     public const float ShadowHeight = 0.02f;
@@ -17,7 +17,16 @@ internal sealed class EffectDrawer : IDisposable
 
     private static readonly Vector2[] circle = MakeCircle(ShadowSegments);
 
+    private const int ShadowVertices = ShadowSegments * 9;
+
     private readonly Raylib_cs.Texture2D softDot;
+    private Raylib_cs.Material plain;
+
+    // every shadow of a frame goes to the GPU as one mesh, rewritten in place each frame
+    private Raylib_cs.Mesh shadowMesh;
+    private int shadowCapacity;
+    private float[] shadowPositions = Array.Empty<float>();
+    private byte[] shadowColors = Array.Empty<byte>();
 
     public EffectDrawer()
     {
@@ -25,6 +34,94 @@ internal sealed class EffectDrawer : IDisposable
         softDot = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
+        plain = Raylib.LoadMaterialDefault();
+    }
+
+    /// <summary>
+    /// The same discs as <see cref="DrawShadows"/>, those the camera may see, built in one buffer and drawn with
+    /// one call.
+    /// </summary>
+    public void DrawShadowMesh(List<MeshRenderer> renderers, in ViewVolume volume)
+    {
+        int n = 0;
+        foreach (var r in renderers)
+        {
+            if (r.shadowRadius > 0f) n++;
+        }
+        if (n == 0) return;
+        if (n > shadowCapacity) GrowShadows(Math.Max(n, shadowCapacity * 2));
+        byte dark = RaylibSpace.ToByte(ShadowDarkness);
+        byte mid = RaylibSpace.ToByte(ShadowDarkness * 0.7f);
+        int v = 0;
+        foreach (var r in renderers)
+        {
+            float radius = r.shadowRadius;
+            if (radius <= 0f) continue;
+            var p = r.transform.position;
+            var centre = new Vector3(p.X, ShadowHeight, p.Z);
+            if (!volume.MaySee(centre, radius)) continue;
+            for (int i = 0; i < ShadowSegments; i++)
+            {
+                var a = circle[i];
+                var b = circle[(i + 1) % ShadowSegments];
+                var innerA = centre + Ground(a * radius * 0.55f);
+                var innerB = centre + Ground(b * radius * 0.55f);
+                var outerA = centre + Ground(a * radius);
+                var outerB = centre + Ground(b * radius);
+                ShadowVertex(ref v, centre, dark);
+                ShadowVertex(ref v, innerA, mid);
+                ShadowVertex(ref v, innerB, mid);
+                ShadowVertex(ref v, innerA, mid);
+                ShadowVertex(ref v, outerA, 0);
+                ShadowVertex(ref v, outerB, 0);
+                ShadowVertex(ref v, innerA, mid);
+                ShadowVertex(ref v, outerB, 0);
+                ShadowVertex(ref v, innerB, mid);
+            }
+        }
+        if (v == 0) return;
+        fixed (float* positions = shadowPositions) Raylib.UpdateMeshBuffer(shadowMesh, 0, positions, v * 3 * sizeof(float), 0);
+        fixed (byte* colors = shadowColors) Raylib.UpdateMeshBuffer(shadowMesh, 3, colors, v * 4, 0);
+        var drawn = shadowMesh;
+        drawn.VertexCount = v;
+        drawn.TriangleCount = v / 3;
+        Raylib.DrawMesh(drawn, plain, Matrix4x4.Identity);
+    }
+
+    private void ShadowVertex(ref int v, Vector3 world, byte alpha)
+    {
+        var p = RaylibSpace.ToRaylib(world);
+        shadowPositions[v * 3] = p.X;
+        shadowPositions[v * 3 + 1] = p.Y;
+        shadowPositions[v * 3 + 2] = p.Z;
+        shadowColors[v * 4] = 0;
+        shadowColors[v * 4 + 1] = 0;
+        shadowColors[v * 4 + 2] = 0;
+        shadowColors[v * 4 + 3] = alpha;
+        v++;
+    }
+
+    private void GrowShadows(int capacity)
+    {
+        if (shadowCapacity > 0) Raylib.UnloadMesh(shadowMesh);
+        shadowCapacity = capacity;
+        int vertices = capacity * ShadowVertices;
+        shadowPositions = new float[vertices * 3];
+        shadowColors = new byte[vertices * 4];
+        var m = new Raylib_cs.Mesh
+        {
+            VertexCount = vertices,
+            TriangleCount = vertices / 3,
+            Vertices = Raylib.New<float>((uint)(vertices * 3)),
+            Colors = Raylib.New<byte>((uint)(vertices * 4)),
+        };
+        Raylib.UploadMesh(ref m, true);
+        // the frames rewrite the GPU's copy from our arrays; raylib's CPU ones aren't needed
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Colors = null;
+        shadowMesh = m;
     }
 
     public void DrawShadows(List<MeshRenderer> renderers)
@@ -170,5 +267,12 @@ internal sealed class EffectDrawer : IDisposable
         return points;
     }
 
-    public void Dispose() => Raylib.UnloadTexture(softDot);
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(softDot);
+        if (shadowCapacity > 0) Raylib.UnloadMesh(shadowMesh);
+        shadowCapacity = 0;
+        // the default material's shader and texture are raylib's own; only its map array is ours
+        Raylib.MemFree(plain.Maps);
+    }
 }

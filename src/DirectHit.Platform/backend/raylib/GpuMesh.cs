@@ -19,6 +19,14 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public Raylib_cs.Mesh Handle => handle;
 
+    /// <summary>The sphere round the mesh's box, in its own axes (for culling).</summary>
+    public Vector3 centre;
+
+    public float radius;
+
+    /// <summary>The last upload's GPU layout, kept while the mesh may be merged into a batch; null otherwise.</summary>
+    public MeshData? data;
+
     public bool IsCurrent(Mesh mesh) =>
         version == mesh.version && ReferenceEquals(vertices, mesh.vertices) && ReferenceEquals(triangles, mesh.triangles);
 
@@ -35,8 +43,17 @@ internal sealed unsafe class GpuMesh : IDisposable
             Debug.Log($"Can't draw: {data.error}.");
             return;
         }
+        this.data = data.indices is not null ? data : null;
+        UploadData(data);
+    }
+
+    /// <summary>Uploads a laid-out mesh (a renderer's own or a merged batch).</summary>
+    public void UploadData(MeshData data)
+    {
+        Release();
         drawable = data.triangleCount > 0;
         if (!drawable) return;
+        Bound(data.positions, out centre, out radius);
 
         var m = new Raylib_cs.Mesh
         {
@@ -52,6 +69,20 @@ internal sealed unsafe class GpuMesh : IDisposable
         Raylib.UploadMesh(ref m, false);
         handle = m;
         uploaded = true;
+    }
+
+    private static void Bound(float[] p, out Vector3 centre, out float radius)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i + 2 < p.Length; i += 3)
+        {
+            var v = new Vector3(p[i], p[i + 1], p[i + 2]);
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        centre = (min + max) * 0.5f;
+        radius = (max - min).Length() * 0.5f;
     }
 
     private static T* Copy<T>(T[] source) where T : unmanaged

@@ -12,6 +12,12 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int SweepEveryFrames = 600;
 
+    /// <summary>Frames a renderer must stand still, unchanged, before it is merged into a batch.</summary>
+    private const int SettleFrames = 30;
+
+    /// <summary>Side of the patches of ground a batch keeps to, so that batches out of view can be skipped whole.</summary>
+    private const float CellMetres = 16f;
+
     private readonly SurfaceShader shader;
     private readonly EffectDrawer effects;
     private readonly EdgeSmoothing smoothing;
@@ -23,6 +29,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Texture2D> staleTextures = new();
     private SeeThrough[] seeThrough = new SeeThrough[64];
     private readonly SeeThroughOrder seeThroughOrder = new();
+    private readonly Dictionary<MeshRenderer, StillTrack> tracks = new();
+    private readonly Dictionary<(Material look, int x, int z), StaticBatch> batches = new();
+    private readonly List<StaticBatch> batchList = new();
+    private readonly List<MeshRenderer> joining = new();
+    private readonly List<MeshRenderer> staleTracks = new();
+    private readonly Func<MeshRenderer, (GpuMesh mesh, Matrix4x4 world)> memberMesh;
+    private ViewVolume volume;
     private int frame;
     private bool faultReported;
 
@@ -32,12 +45,19 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Naive { get; set; }
 
+    /// <summary>Meshes drawn by the last frame's solid pass (renderers alone plus batch pieces), for the bench.</summary>
+    public int SolidDrawCalls { get; private set; }
+
+    /// <summary>Renderers merged into batches in the last frame.</summary>
+    public int BatchedRenderers { get; private set; }
+
     public SceneRenderer()
     {
         FontLibrary.Load();
         shader = new SurfaceShader();
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
         effects = new EffectDrawer();
+        memberMesh = r => (tracks[r].gpu!, tracks[r].world);
         smoothing = new EdgeSmoothing();
     }
 
@@ -101,13 +121,24 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             shader.SetSun(SurfaceShader.SunDirection);
-            int seeThroughCount = DrawSolids(view);
+            int seeThroughCount;
+            if (Naive)
+            {
+                seeThroughCount = DrawSolids(view);
+            }
+            else
+            {
+                volume = new ViewVolume(view, cam.fieldOfView, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()),
+                    cam.nearClipPlane, cam.farClipPlane);
+                seeThroughCount = DrawSolidsBatched(view);
+            }
 
             // see-through passes: test depth against the solids, write none
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             Rlgl.DisableBackfaceCulling();
-            effects.DrawShadows(MeshRenderer.enabledRenderers);
+            if (Naive) effects.DrawShadows(MeshRenderer.enabledRenderers);
+            else effects.DrawShadowMesh(MeshRenderer.enabledRenderers, volume);
             Rlgl.DrawRenderBatchActive();
             DrawSeeThrough(seeThroughCount);
             effects.DrawTrails(TrailRenderer.enabledTrails, view, Time.time);
@@ -164,7 +195,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the solid meshes and collects the see-through ones; returns how many were collected.</summary>
     private int DrawSolids(in ViewBasis view)
     {
-        int collected = 0;
+        int collected = 0, calls = 0;
         foreach (var r in MeshRenderer.enabledRenderers)
         {
             if (r.mesh is not { } mesh || r.material is not { } look) continue;
@@ -179,8 +210,116 @@ public sealed class SceneRenderer : IDisposable
                 continue;
             }
             shader.Draw(gpu.Handle, look, TextureFor(look), world);
+            calls++;
         }
+        SolidDrawCalls = calls;
+        BatchedRenderers = 0;
         return collected;
+    }
+
+    /// <summary>
+    /// The solids again, with what can't be seen skipped and what has stood still merged: renderers draw alone until
+    /// they settle, then join the batch of their look and patch of ground.
+    /// </summary>
+    private int DrawSolidsBatched(in ViewBasis view)
+    {
+        int collected = 0, calls = 0;
+        foreach (var r in MeshRenderer.enabledRenderers)
+        {
+            if (r.mesh is not { } mesh || r.material is not { } look) continue;
+            var gpu = Prepare(mesh);
+            if (gpu is null) continue;
+            var world = r.transform.localToWorldMatrix;
+            if (!tracks.TryGetValue(r, out var track))
+            {
+                track = new StillTrack();
+                tracks.Add(r, track);
+            }
+            bool held = track.Holds(world, mesh, look, frame);
+            track.gpu = gpu;
+            bool glass = look.color.W < 0.999f;
+            if ((!held || glass) && track.batch is { } left) Leave(track, r, left);
+            if (glass)
+            {
+                if (collected == seeThrough.Length) Array.Resize(ref seeThrough, collected * 2);
+                var d = new Vector3(world.M41, world.M42, world.M43) - view.position;
+                seeThrough[collected++] = new SeeThrough(r, gpu, world, d.LengthSquared());
+                continue;
+            }
+            if (track.batch is not null) continue; // drawn with its batch
+            if (track.stillFrames >= SettleFrames && gpu.data is not null) joining.Add(r);
+            ViewVolume.Place(world, gpu.centre, gpu.radius, out var centre, out float radius);
+            if (!volume.MaySee(centre, radius)) continue;
+            shader.Draw(gpu.Handle, look, TextureFor(look), world);
+            calls++;
+        }
+        DrawBatches(ref calls);
+        SolidDrawCalls = calls;
+        foreach (var r in joining) Join(r, tracks[r]);
+        joining.Clear();
+        return collected;
+    }
+
+    private static void Leave(StillTrack track, MeshRenderer r, StaticBatch batch)
+    {
+        batch.members.Remove(r);
+        batch.dirty = true;
+        track.batch = null;
+    }
+
+    /// <summary>Takes effect next frame: this frame the renderer has drawn alone.</summary>
+    private void Join(MeshRenderer r, StillTrack track)
+    {
+        var look = track.look!;
+        var key = (look, (int)MathF.Floor(track.world.M41 / CellMetres), (int)MathF.Floor(track.world.M43 / CellMetres));
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new StaticBatch(look, key.Item2, key.Item3);
+            batches.Add(key, batch);
+            batchList.Add(batch);
+        }
+        batch.members.Add(r);
+        batch.dirty = true;
+        track.batch = batch;
+    }
+
+    private void DrawBatches(ref int calls)
+    {
+        int batched = 0;
+        for (int b = batchList.Count - 1; b >= 0; b--)
+        {
+            var batch = batchList[b];
+            var members = batch.members;
+            for (int i = members.Count - 1; i >= 0; i--)
+            {
+                // gone since last frame: disabled or destroyed
+                var track = tracks[members[i]];
+                if (track.seenFrame == frame) continue;
+                track.batch = null;
+                members.RemoveAt(i);
+                batch.dirty = true;
+            }
+            if (members.Count == 0)
+            {
+                batches.Remove((batch.look, batch.cellX, batch.cellZ));
+                batchList.RemoveAt(b);
+                batch.Dispose();
+                continue;
+            }
+            if (batch.dirty) batch.Rebuild(memberMesh);
+            batched += members.Count;
+        }
+        BatchedRenderers = batched;
+        foreach (var batch in batchList)
+        {
+            var look = batch.look;
+            foreach (var chunk in batch.chunks)
+            {
+                if (!chunk.drawable || !volume.MaySee(chunk.centre, chunk.radius)) continue;
+                shader.Draw(chunk.Handle, look, TextureFor(look), Matrix4x4.Identity);
+                calls++;
+            }
+        }
     }
 
     private void DrawSeeThrough(int n)
@@ -271,6 +410,12 @@ public sealed class SceneRenderer : IDisposable
             textures.Remove(picture);
         }
         staleTextures.Clear();
+        foreach (var (r, track) in tracks)
+        {
+            if (frame - track.seenFrame > SweepEveryFrames && track.batch is null) staleTracks.Add(r);
+        }
+        foreach (var r in staleTracks) tracks.Remove(r);
+        staleTracks.Clear();
         canvases.Sweep(frame, SweepEveryFrames);
         screenUi.Sweep(frame, SweepEveryFrames);
     }
@@ -279,6 +424,10 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
+        foreach (var batch in batchList) batch.Dispose();
+        batchList.Clear();
+        batches.Clear();
+        tracks.Clear();
         foreach (var gpu in textures.Values) gpu.Dispose();
         textures.Clear();
         effects.Dispose();
