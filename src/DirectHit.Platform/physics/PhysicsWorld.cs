@@ -508,6 +508,7 @@ internal sealed class PhysicsWorld : IDisposable
             return changed;
         }
 
+        bool settingsChanged = changed;
         var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
         var w = rb.hasAngularOverride ? WithoutFrozenTurns(rb.angularOverride, constraints, rotation) : jb.AngularVelocity.ToV();
         bool pushed = rb.pendingAcceleration != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero;
@@ -526,6 +527,10 @@ internal sealed class PhysicsWorld : IDisposable
             jb.SetActivationState(false);
             changed = true;
         }
+        // a steady push on a body already awake and simulated (the wind on a ball in flight) is only a new
+        // velocity: the step it needs may as well be our own free flight
+        bool onlyPushed = !settingsChanged && pushed && !rb.hasVelocityOverride && !rb.hasAngularOverride &&
+                          !rb.wakeRequest && !rb.sleepRequest && motion == MotionType.Dynamic && jb.IsActive;
         ClearPending(rb);
         rb.sleepRequest = rb.wakeRequest = false;
         rb.awakeInStep = jb.IsActive || changed;
@@ -534,7 +539,7 @@ internal sealed class PhysicsWorld : IDisposable
         // fast enough to cross something thin within the step
         float travel = (v.Length() + w.Length() * rb.reach) * dt;
         rb.fast = motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f);
-        return changed;
+        return changed && !onlyPushed;
     }
 
     /// <summary>

@@ -10,12 +10,14 @@ namespace DirectHit.Tests.Platform.Physics;
 public class FreeFlightTests
 {
     /// <summary>Throws on the real scene; every body's pose after every frame, from the throw until the spawner hides the ball.</summary>
-    private static List<(Vector3 position, Quaternion rotation)> Play(bool freeFlight, int range, Vector2 drag)
+    private static List<(Vector3 position, Quaternion rotation)> Play(bool freeFlight, int range, Vector2 drag, bool windy)
     {
         using var f = new PitchFixture(3);
         f.Host.Runtime.Physics.freeFlight = freeFlight;
         f.StartPlay();
         f.Deliver(range);
+        // the wind pushes the ball in every step of its flight
+        if (windy) f.Wind.EnableWindForce(f.Find<DirectHit.Presentation.EffectHandler>());
         var bodies = new List<Rigidbody> { f.Ball._rb };
         bodies.AddRange(f.Wickets.wickets);
         bodies.AddRange(f.Wickets.bails);
@@ -30,15 +32,16 @@ public class FreeFlightTests
     }
 
     [Theory]
-    [InlineData(120, 0f, 300f)]   // straight at the stumps: the blast scatters them through the air
-    [InlineData(200, -30f, 340f)] // wide: lands and rolls away
-    [InlineData(280, 0f, 150f)]   // short: bounces and skids on
-    public void A_throw_follows_the_path_Jitter_gives_it(int range, float dragX, float dragY)
+    [InlineData(120, 0f, 300f, false)]   // straight at the stumps: the blast scatters them through the air
+    [InlineData(200, -30f, 340f, false)] // wide: lands and rolls away
+    [InlineData(280, 0f, 150f, false)]   // short: bounces and skids on
+    [InlineData(200, 10f, 320f, true)]   // blown sideways all the way
+    public void A_throw_follows_the_path_Jitter_gives_it(int range, float dragX, float dragY, bool windy)
     {
-        var jitter = Play(false, range, new Vector2(dragX, dragY));
+        var jitter = Play(false, range, new Vector2(dragX, dragY), windy);
         Assert.True(jitter.Count > 30);
         // the same operations in the same order: the same floats, not merely close ones
-        Assert.Equal(jitter, Play(true, range, new Vector2(dragX, dragY)));
+        Assert.Equal(jitter, Play(true, range, new Vector2(dragX, dragY), windy));
     }
 
     [Fact]
