@@ -48,6 +48,7 @@ internal sealed class PhysicsWorld : IDisposable
             SubstepCount = Substeps,
             AllowDeactivation = true,
             CcdRelaxationFactor = 1f,
+            BroadPhaseFilter = new StaticPairFilter(),
         };
         world.PostSubStep += ScanContacts;
         ShrinkPairTable(world);
