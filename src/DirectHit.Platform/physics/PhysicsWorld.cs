@@ -318,7 +318,7 @@ internal sealed class PhysicsWorld : IDisposable
         // asleep, unpushed and unmoved, a step would leave everything as it is
         if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
-            if (!stepWanted && freeFlight && AllAwakeFlyFree(dt))
+            if (freeFlight && (stepWanted ? NothingSimulated() : AllAwakeFlyFree(dt)))
             {
                 FlyFree(dt);
                 if (timings is not null) lap = timings.Lap(FramePhase.PhysicsJitter, lap);
@@ -368,6 +368,20 @@ internal sealed class PhysicsWorld : IDisposable
             if (jb.Shapes.Count > 0 && NearSomething(rb, jb, dt)) return false;
         }
         // with nothing awake but still bodies (a stump just frozen stays on Jitter's awake list), nothing moves
+        return true;
+    }
+
+    /// <summary>
+    /// Whether no body is simulated at all, awake or asleep: then what game code changed (stumps put back and
+    /// frozen, the ball placed) cannot move anything in Jitter's step, and its bookkeeping waits for the next step
+    /// that can. Such a step after every reset costs as much as ten ordinary ones.
+    /// </summary>
+    private bool NothingSimulated()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.jitter!.MotionType == MotionType.Dynamic) return false;
+        }
         return true;
     }
 

@@ -9,7 +9,7 @@ namespace DirectHit.Tests.Platform.Physics;
 /// </summary>
 public class FreeFlightTests
 {
-    /// <summary>Throws on the real scene; every body's pose after every frame, from the throw until the spawner hides the ball.</summary>
+    /// <summary>Throws on the real scene; every body's pose after every frame from each throw until the spawner hides the ball.</summary>
     private static List<(Vector3 position, Quaternion rotation)> Play(bool freeFlight, int range, Vector2 drag, bool windy)
     {
         using var f = new PitchFixture(3);
@@ -22,11 +22,16 @@ public class FreeFlightTests
         bodies.AddRange(f.Wickets.wickets);
         bodies.AddRange(f.Wickets.bails);
         var seen = new List<(Vector3, Quaternion)>();
-        f.Drag(drag);
-        for (int i = 0; i < 120 && f.Ball.gameObject.activeSelf; i++)
+        // two deliveries: the second starts from the stumps put back and the ball placed again
+        for (int delivery = 0; delivery < 2; delivery++)
         {
-            f.Host.Step(PitchFixture.Frame);
-            foreach (var body in bodies) seen.Add((body.transform.position, body.transform.rotation));
+            if (delivery > 0) f.Deliver(range);
+            f.Drag(drag);
+            for (int i = 0; i < 120 && f.Ball.gameObject.activeSelf; i++)
+            {
+                f.Host.Step(PitchFixture.Frame);
+                foreach (var body in bodies) seen.Add((body.transform.position, body.transform.rotation));
+            }
         }
         return seen;
     }
