@@ -13,7 +13,9 @@ namespace DirectHit.Platform.Physics;
 /// Each step: settle registrations and shapes, apply the bodies' settings and pending forces, step Jitter (with
 /// continuous collision for bodies fast enough to pass through a thin post in one step), move the transforms to the
 /// bodies that moved, then find new contacts and trigger entries. When every body sleeps and nothing was pushed,
-/// woken or moved, Jitter's step is skipped: it would change nothing. Notifications wait for
+/// woken or moved, Jitter's step is skipped: it would change nothing. When every awake body is in the air with
+/// nothing in reach, our own integrator takes the step instead, with Jitter's arithmetic, so paths are exactly
+/// Jitter's; a body is handed back to Jitter before it can touch anything. Notifications wait for
 /// <see cref="DeliverNotifications"/>, so handlers never run inside Jitter's step.
 /// </remarks>
 internal sealed class PhysicsWorld : IDisposable
