@@ -364,7 +364,7 @@ public sealed class Runtime : IDisposable
         Time.timeAsDouble += Time.frameDelta;
 
         var timings = Timings;
-        long lap = timings is null ? 0 : FrameTimings.Now();
+        long lap = timings is null ? 0 : timings.Begin();
         RunStarts();
         if (timings is not null) lap = timings.Lap(FramePhase.Starts, lap);
 
