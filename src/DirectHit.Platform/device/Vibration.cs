@@ -10,6 +10,10 @@ public static class Vibration
 {
     private static readonly List<long> requests = new();
 
+    // a stumps hit asks for the same length every time: its log line is built once
+    private static long loggedMilliseconds = -1;
+    private static string logLine = "";
+
     /// <summary>The player's vibration switch, process-wide; on at start.</summary>
     public static bool canVibrate { get; set; } = true;
 
@@ -20,7 +24,12 @@ public static class Vibration
     {
         if (!canVibrate) return;
         requests.Add(milliseconds);
-        Debug.Log($"Vibrate {milliseconds} ms");
+        if (milliseconds != loggedMilliseconds)
+        {
+            loggedMilliseconds = milliseconds;
+            logLine = $"Vibrate {milliseconds} ms";
+        }
+        Debug.Log(logLine);
     }
 
     internal static void Reset()

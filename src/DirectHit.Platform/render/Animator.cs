@@ -10,7 +10,8 @@ public sealed class Animator : Component
 {
     private readonly Dictionary<string, bool> bools = new();
     private readonly Dictionary<string, int> ints = new();
-    private readonly HashSet<string> triggers = new();
+    // room made up front, so the first trigger of a match allocates nothing
+    private readonly HashSet<string> triggers = new(4);
 
     /// <summary>The state being played and when it began (scaled seconds).</summary>
     public string state { get; private set; } = "Idle";

@@ -77,6 +77,9 @@ public sealed class ParticleSystem : Component
         for (int i = 0; i < n; i++) Spawn(origin, axis);
     }
 
+    // the buffers are sized as the scene is built, so the first burst in play allocates nothing
+    protected internal override void Awake() => Reserve();
+
     protected internal override void OnEnable() => enabledSystems.Add(this);
 
     protected internal override void OnDisable() => enabledSystems.Remove(this);
@@ -122,6 +125,18 @@ public sealed class ParticleSystem : Component
 
     private void Spawn(Vector3 origin, Vector3 axis)
     {
+        int capacity = Reserve();
+        if (count >= capacity || startLifetime <= 0f) return;
+        positions[count] = origin;
+        velocities[count] = scatter.InCone(axis, shapeAngle) * startSpeed;
+        ages[count] = 0f;
+        lifetimes[count] = startLifetime;
+        count++;
+    }
+
+    // room for maxParticles, resized only when that changes
+    private int Reserve()
+    {
         int capacity = Math.Max(0, maxParticles);
         if (positions.Length != capacity)
         {
@@ -131,12 +146,7 @@ public sealed class ParticleSystem : Component
             Array.Resize(ref lifetimes, capacity);
             count = Math.Min(count, capacity);
         }
-        if (count >= capacity || startLifetime <= 0f) return;
-        positions[count] = origin;
-        velocities[count] = scatter.InCone(axis, shapeAngle) * startSpeed;
-        ages[count] = 0f;
-        lifetimes[count] = startLifetime;
-        count++;
+        return capacity;
     }
 
     /// <summary>A live particle: where it is and how far through its life (0 new, 1 gone).</summary>

@@ -31,6 +31,9 @@ public sealed class BallSpawner : Component
 
     private Action? placeBall;
 
+    // deliveries wait the same few lengths again and again: the last wait is kept and reused
+    private WaitForSeconds? lastWait;
+
     protected override void Awake()
     {
         maxBallRange = 100;
@@ -102,7 +105,7 @@ public sealed class BallSpawner : Component
         if (spawnNumber <= 2) spawnNumber++;
         else firstRange = false;
         ball.DisableControls(false);
-        yield return new WaitForSeconds(time);
+        yield return WaitOf(time);
 
         ball.GetComponentInChildren<TrailRenderer>(includeInactive: true)?.Clear();
         ballSpawned?.Invoke();
@@ -117,6 +120,12 @@ public sealed class BallSpawner : Component
         spawnLoc = new Vector3(spot.X, 16, spot.Z);
         CameraMan.MoveCam(spawnLoc, placeBall!, false);
         spawnRoutine = null;
+    }
+
+    private WaitForSeconds WaitOf(float seconds)
+    {
+        if (lastWait is null || lastWait.seconds != seconds) lastWait = new WaitForSeconds(seconds);
+        return lastWait;
     }
 
     /// <summary>The camera has arrived: the ball goes in front of it, frozen and facing the stumps.</summary>

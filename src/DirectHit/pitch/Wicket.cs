@@ -7,7 +7,7 @@ public sealed class Wicket : Component
 {
     private const float BlastRadiusAroundBall = 5f;
     // grows to however many there are, so the blast leaves nothing out
-    private readonly List<Collider> nearby = new();
+    private readonly List<Collider> nearby = new(16);
 
     public Rigidbody _rb = null!;
     public WicketManager wm = null!;

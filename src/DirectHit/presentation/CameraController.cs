@@ -98,15 +98,47 @@ public sealed class CameraController : Component
         bowlerTurn?.Kill();
         bowlerMove = bowlerTurn = null;
         var turn = transform.DOLookAt(wicketPos.position, DeliveryMoveSeconds, dynamic: true);
-        transform.DOMove(target, DeliveryMoveSeconds).OnComplete(() =>
+        var arrival = arrivals.Count > 0 ? arrivals.Pop() : new Arrival(this);
+        arrival.turn = turn;
+        arrival.fun = fun;
+        transform.DOMove(target, DeliveryMoveSeconds).OnComplete(arrival.Run);
+    }
+
+    // a move's landing, kept for the next delivery once it has run, so a delivery builds no closure
+    private readonly Stack<Arrival> arrivals = new();
+
+    private sealed class Arrival
+    {
+        private readonly CameraController rig;
+        public Tweener turn;
+        public Action? fun;
+        public readonly Action Run;
+
+        public Arrival(CameraController rig)
         {
-            // the turn aims from where the camera stood before this last step of the move: aim again from the
-            // spot itself, so what is placed in front of the camera lines up with the stumps as they are drawn
-            turn.Kill();
-            transform.LookAt(wicketPos.position, Vector3.UnitY);
-            fun();
-            UpCamPos.LookAt(wicketPos.position, Vector3.UnitY);
-        });
+            this.rig = rig;
+            Run = Land;
+        }
+
+        private void Land()
+        {
+            var landedTurn = turn;
+            var then = fun!;
+            turn = default;
+            fun = null;
+            rig.arrivals.Push(this);
+            rig.Arrived(landedTurn, then);
+        }
+    }
+
+    private void Arrived(Tweener turn, Action fun)
+    {
+        // the turn aims from where the camera stood before this last step of the move: aim again from the
+        // spot itself, so what is placed in front of the camera lines up with the stumps as they are drawn
+        turn.Kill();
+        transform.LookAt(wicketPos.position, Vector3.UnitY);
+        fun();
+        UpCamPos.LookAt(wicketPos.position, Vector3.UnitY);
     }
 
     public void ShowBowler()
