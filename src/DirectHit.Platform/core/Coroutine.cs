@@ -51,13 +51,20 @@ internal sealed class CoroutineScheduler
         public int frame;
     }
 
-    private readonly List<Routine> active = new();
-    private readonly Stack<Routine> pool = new();
-    private Routine[] scratch = new Routine[16];
+    // routines at once in a busy match, made up front so that play never grows the pool
+    private const int Prepared = 32;
+
+    private readonly List<Routine> active = new(Prepared);
+    private readonly Stack<Routine> pool = new(Prepared);
+    private Routine[] scratch = new Routine[Prepared];
     private readonly Runtime runtime;
     private bool inEndOfFrame;
 
-    public CoroutineScheduler(Runtime runtime) => this.runtime = runtime;
+    public CoroutineScheduler(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (int i = 0; i < Prepared; i++) pool.Push(new Routine());
+    }
 
     public Coroutine Start(Component owner, IEnumerator body)
     {

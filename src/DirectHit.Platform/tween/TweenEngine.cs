@@ -13,10 +13,19 @@ internal sealed class TweenEngine
     // float deltas summed in double can land a hair short of a leg's end; this much counts as there
     private const double EndTolerance = 1e-5;
 
-    private readonly List<TweenInstance> tweens = new();
-    private readonly Stack<TweenInstance> pool = new();
+    // a match's busiest moment (a hit's messages, picture, crowd and camera at once) fits in these, made up
+    // front so that play never grows the pool
+    private const int Prepared = 96;
+
+    private readonly List<TweenInstance> tweens = new(Prepared);
+    private readonly Stack<TweenInstance> pool = new(Prepared);
     private int walking;
     private bool anyRetired;
+
+    public TweenEngine()
+    {
+        for (int i = 0; i < Prepared; i++) pool.Push(new TweenInstance());
+    }
 
     public int ActiveCount { get; private set; }
 
