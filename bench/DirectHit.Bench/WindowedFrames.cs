@@ -98,6 +98,7 @@ internal static class WindowedFrames
     {
         double ratio = p.Batched.SecondsPerFrame / p.Naive.SecondsPerFrame;
         Console.WriteLine($"{scene,-22} {p.Naive.SecondsPerFrame * 1000,9:0.00} {p.Batched.SecondsPerFrame * 1000,11:0.00} {ratio,6:0.00}× {goal,5:0.0}× " +
-                          $"{p.Batched.BytesPerFrame,8:0.##} {p.Batched.AllocatingFrames,6} of {p.Batched.Frames}");
+                          $"{p.Batched.BytesPerFrame,8:0.##} {p.Batched.AllocatingFrames,6} of {p.Batched.Frames}" +
+                          $" (naive: {p.Naive.BytesPerFrame:0.##} B, {p.Naive.AllocatingFrames} of {p.Naive.Frames})");
     }
 }
