@@ -90,6 +90,11 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Press(MenuBuilder.SettingsButton);
         Steps(40);
         Shot("03settings");
+        // a switch turned on, pictured, and turned back off
+        Press(MenuBuilder.VibrationToggle);
+        Steps(10);
+        Shot("03settings-on");
+        Press(MenuBuilder.VibrationToggle);
         Press(MenuBuilder.CloseSettingsButton);
         Steps(90);
         DismissAdvert("03advert");
@@ -146,23 +151,27 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Steps(90);
         Shot("03leaderboard");
         Press(MenuBuilder.CloseLeaderboardButton);
-        Steps(40);
+        Steps(90);
+        DismissAdvert("03advert-leaderboard");
         Press(MenuBuilder.ExitButton);
         Steps(40);
         Shot("03exit");
         Press(MenuBuilder.ExitNoButton);
-        Steps(40);
+        Steps(90);
+        DismissAdvert("03advert-exit");
         Press(MenuBuilder.ShopButton);
         Steps(40);
         Shot("03message");
         Press(ShellBuilder.CloseMessageButton);
-        Steps(40);
+        Steps(90);
+        DismissAdvert("03advert-message");
         // a mode picked loads its scene behind the loading screen; the classic one comes back the same way
         Press(MenuBuilder.ModeHolders[MenuModes.TimeAttack]);
         Steps(12);
         Shot("03loading");
         Until(() => !Shown(ShellBuilder.Loading), 10f, "the time attack loads");
-        Steps(40);
+        Steps(90);
+        DismissAdvert("03advert-timeattack");
         Shot("03timeattack");
         Press(MenuBuilder.ModeHolders[MenuModes.Classic]);
         Until(() => !Shown(ShellBuilder.Loading), 10f, "the classic mode loads");

@@ -1,3 +1,4 @@
+using System.Reflection;
 using DirectHit.Platform.Core;
 using Jitter2;
 using Jitter2.Collision.Shapes;
@@ -12,7 +13,9 @@ namespace DirectHit.Platform.Physics;
 /// Each step: settle registrations and shapes, apply the bodies' settings and pending forces, step Jitter (with
 /// continuous collision for bodies fast enough to pass through a thin post in one step), move the transforms to the
 /// bodies that moved, then find new contacts and trigger entries. When every body sleeps and nothing was pushed,
-/// woken or moved, Jitter's step is skipped: it would change nothing. Notifications wait for
+/// woken or moved, Jitter's step is skipped: it would change nothing. When every awake body is in the air with
+/// nothing in reach, our own integrator takes the step instead, with Jitter's arithmetic, so paths are exactly
+/// Jitter's; a body is handed back to Jitter before it can touch anything. Notifications wait for
 /// <see cref="DeliverNotifications"/>, so handlers never run inside Jitter's step.
 /// </remarks>
 internal sealed class PhysicsWorld : IDisposable
@@ -47,8 +50,41 @@ internal sealed class PhysicsWorld : IDisposable
             SubstepCount = Substeps,
             AllowDeactivation = true,
             CcdRelaxationFactor = 1f,
+            BroadPhaseFilter = new StaticPairFilter(),
         };
         world.PostSubStep += ScanContacts;
+        ShrinkPairTable(world);
+    }
+
+    /// <summary>Slots in Jitter's table of candidate pairs: room for the few dozen pairs of our scenes.</summary>
+    internal const int PairSlots = 256;
+
+    /// <summary>Slots in Jitter's table of candidate pairs now (it grows when it fills).</summary>
+    internal int PairTableSize => world.DynamicTree.HashSetInfo.TotalSize;
+
+    /// <summary>
+    /// Jitter scans every slot of its candidate-pair table at each step, and the table starts at 16384 slots: for a
+    /// scene of ten bodies that scan is most of the step. A smaller table (still a power of two, which is all its
+    /// hashing needs) grows by itself past half full. The table is not public, so it is reached by name; should a
+    /// new Jitter rename it, the world keeps the large table and works as before.
+    /// </summary>
+    private static void ShrinkPairTable(World world)
+    {
+        try
+        {
+            var tree = world.DynamicTree;
+            // only an empty table can be swapped without rehashing
+            if (tree.HashSetInfo.Count != 0) return;
+            var pairsField = tree.GetType().GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+            var pairs = pairsField?.GetValue(tree);
+            var slotsField = pairs?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+            if (slotsField?.GetValue(pairs) is not Array slots || slots.Length <= PairSlots) return;
+            slotsField.SetValue(pairs, Array.CreateInstance(slots.GetType().GetElementType()!, PairSlots));
+        }
+        catch (Exception e) when (e is MemberAccessException or ArgumentException or TargetException or NotSupportedException)
+        {
+            // keep Jitter's own table
+        }
     }
 
     // ---------------------------------------------------------------- registration
@@ -284,7 +320,7 @@ internal sealed class PhysicsWorld : IDisposable
         // asleep, unpushed and unmoved, a step would leave everything as it is
         if (stepWanted || world.RigidBodies.ActiveCount > 0)
         {
-            if (!stepWanted && freeFlight && AllAwakeFlyFree(dt))
+            if (freeFlight && (stepWanted ? NothingSimulated() : AllAwakeFlyFree(dt)))
             {
                 FlyFree(dt);
                 if (timings is not null) lap = timings.Lap(FramePhase.PhysicsJitter, lap);
@@ -334,6 +370,20 @@ internal sealed class PhysicsWorld : IDisposable
             if (jb.Shapes.Count > 0 && NearSomething(rb, jb, dt)) return false;
         }
         // with nothing awake but still bodies (a stump just frozen stays on Jitter's awake list), nothing moves
+        return true;
+    }
+
+    /// <summary>
+    /// Whether no body is simulated at all, awake or asleep: then what game code changed (stumps put back and
+    /// frozen, the ball placed) cannot move anything in Jitter's step, and its bookkeeping waits for the next step
+    /// that can. Such a step after every reset costs as much as ten ordinary ones.
+    /// </summary>
+    private bool NothingSimulated()
+    {
+        foreach (var rb in bodies)
+        {
+            if (rb.jitter!.MotionType == MotionType.Dynamic) return false;
+        }
         return true;
     }
 
@@ -475,6 +525,7 @@ internal sealed class PhysicsWorld : IDisposable
             return changed;
         }
 
+        bool settingsChanged = changed;
         var v = rb.hasVelocityOverride ? rb.velocityOverride : jb.Velocity.ToV();
         var w = rb.hasAngularOverride ? WithoutFrozenTurns(rb.angularOverride, constraints, rotation) : jb.AngularVelocity.ToV();
         bool pushed = rb.pendingAcceleration != Vector3.Zero || rb.pendingVelocityChange != Vector3.Zero;
@@ -493,6 +544,10 @@ internal sealed class PhysicsWorld : IDisposable
             jb.SetActivationState(false);
             changed = true;
         }
+        // a steady push on a body already awake and simulated (the wind on a ball in flight) is only a new
+        // velocity: the step it needs may as well be our own free flight
+        bool onlyPushed = !settingsChanged && pushed && !rb.hasVelocityOverride && !rb.hasAngularOverride &&
+                          !rb.wakeRequest && !rb.sleepRequest && motion == MotionType.Dynamic && jb.IsActive;
         ClearPending(rb);
         rb.sleepRequest = rb.wakeRequest = false;
         rb.awakeInStep = jb.IsActive || changed;
@@ -501,7 +556,7 @@ internal sealed class PhysicsWorld : IDisposable
         // fast enough to cross something thin within the step
         float travel = (v.Length() + w.Length() * rb.reach) * dt;
         rb.fast = motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f);
-        return changed;
+        return changed && !onlyPushed;
     }
 
     /// <summary>

@@ -217,7 +217,7 @@ public static class HudBuilder
 
     /// <summary>The canvas keeps its portrait shape in any window: a backdrop spills past it to dim the whole field.</summary>
     private static void Bleed(Image backdrop) =>
-        backdrop.rectTransform.sizeDelta = new Vector2(2f * ShellWidgets.Bleed, 2f * ShellWidgets.Bleed);
+        backdrop.rectTransform.coversScreen = true;
 
     /// <summary>A reward button: a spinning ring while the advert loads, the ready group, and a not-available note.</summary>
     private static RewardLoader BuildRewardLoader(string name, Transform parent, Vector2 position, Vector2 size, Vector4 ink)

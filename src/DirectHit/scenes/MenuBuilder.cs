@@ -141,7 +141,7 @@ public static class MenuBuilder
         var popUp = PopUp(LeaderboardPopUp, parent, new(900f, 1300f), 0.8f, out var dialog);
         Title(dialog, "Leaderboard", top: 20f, width: 800f);
         // the board's rows are light on dark: a navy well holds them inside the light frame
-        Picture("Well", dialog, UiArt.Plate, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiColors.Navy).rectTransform.Stretch(20f, 190f, 20f, 160f);
+        Picture("Well", dialog, UiArt.Plate, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiColors.Navy).rectTransform.Stretch(20f, 190f, 20f, 166f);
         LeaderboardPanelBuilder.Build(dialog);
         Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-200f, 105f), new(360f, 140f), Blue, "More", 56f, UiIcon.Leaderboard)
             .onClick.AddListener(menu.LoadMoreLeaderboard);

@@ -23,12 +23,6 @@ internal static class ShellWidgets
     /// <summary>The face of a light dialog, the same as the HUD's pause and game-over cards.</summary>
     public static readonly Vector4 DialogFace = new(0.95f, 0.96f, 1f, 1f);
 
-    /// <summary>
-    /// Canvas units the HUD's pause and game-over backdrops still add to their size to reach past the canvas.
-    /// Layers here cover the window through <see cref="RectTransform.coversScreen"/> instead.
-    /// </summary>
-    public const float Bleed = 10000f;
-
     public static GameObject Widget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         Vector2? pivot = null)
     {

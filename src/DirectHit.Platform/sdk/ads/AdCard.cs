@@ -14,9 +14,6 @@ public sealed class AdCard : Component
     public const float InterstitialSeconds = 3f;
     public const float RewardedSeconds = 5f;
 
-    /// <summary>Canvas units the backdrop adds to the canvas's width and height, for windows of any shape.</summary>
-    public const float BackdropOverhang = 40000f;
-
     /// <summary>Above every screen of the game.</summary>
     public const int SortingOrder = 1000;
 
@@ -57,10 +54,10 @@ public sealed class AdCard : Component
     internal static AdCard Build(AdFormat format, float seconds, int sortingOrder)
     {
         var root = UiBuilder.Canvas(format + "Advert", sortingOrder).gameObject;
-        // the backdrop takes every press, so nothing behind the card can be touched while it is up; it reaches
-        // well past the canvas, which fits the window only one way, so the field beside it is covered too
+        // the backdrop takes every press, so nothing behind the card can be touched while it is up; it covers the
+        // whole window, not just the canvas (which fits it only one way), so the field beside it is covered too
         UiBuilder.Backdrop(root.transform, "AdBackdrop", new Vector4(0f, 0f, 0f, 0.82f))
-            .rectTransform.sizeDelta = new Vector2(BackdropOverhang, BackdropOverhang);
+            .rectTransform.coversScreen = true;
 
         var (panelColour, titleText, copy, closeText) = format switch
         {
