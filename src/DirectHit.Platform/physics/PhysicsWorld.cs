@@ -94,7 +94,7 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed || rb.world is not null) return;
         rb.world = this;
         bodies.Add(rb);
-        var jb = world.CreateRigidBody();
+        var jb = Unpark(rb) ?? world.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f); // set from drag at each step
         var t = rb.transform;
@@ -124,12 +124,46 @@ internal sealed class PhysicsWorld : IDisposable
         if (rb.jitter is { } jb)
         {
             rb.KeepVelocities();
-            if (!disposed) world.Remove(jb);
+            if (!disposed) Park(rb, jb);
             rb.jitter = null;
         }
         bodies.Remove(rb);
         rb.world = null;
         topologyDirty = true;
+    }
+
+    // A body hidden and shown again (the ball, at every delivery) keeps its Jitter body instead of making a new
+    // one each time, which is garbage in play. Parked, it has no shapes and is static: it touches nothing and is
+    // never simulated.
+    private static void Park(Rigidbody rb, JRigidBody jb)
+    {
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        jb.MotionType = MotionType.Static; // clears its velocities
+        jb.Tag = null;
+        rb.parked = jb;
+    }
+
+    // a parked body back as a new one would be: dynamic, awake, at rest, with nothing pending
+    private JRigidBody? Unpark(Rigidbody rb)
+    {
+        var jb = rb.parked;
+        rb.parked = null;
+        if (jb is null || !ReferenceEquals(jb.World, world)) return null;
+        jb.MotionType = MotionType.Dynamic;
+        jb.Velocity = JVector.Zero;
+        jb.AngularVelocity = JVector.Zero;
+        jb.Force = JVector.Zero;
+        jb.Torque = JVector.Zero;
+        jb.SetActivationState(true);
+        return jb;
+    }
+
+    /// <summary>A destroyed body's parked Jitter body leaves the world.</summary>
+    internal void Discard(Rigidbody rb)
+    {
+        if (rb.parked is not { } jb) return;
+        rb.parked = null;
+        if (!disposed && ReferenceEquals(jb.World, world)) world.Remove(jb);
     }
 
     internal void Register(Collider c)

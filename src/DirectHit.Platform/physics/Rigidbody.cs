@@ -99,6 +99,9 @@ public sealed class Rigidbody : Component
 
     // The Jitter body while registered, and what has been applied to it.
     internal JRigidBody? jitter;
+
+    /// <summary>The Jitter body kept, shapeless and static, while this one is disabled, to be used again when it is enabled.</summary>
+    internal JRigidBody? parked;
     internal PhysicsWorld? world;
     internal Vector3 syncedPosition;
     internal Quaternion syncedRotation;
@@ -124,6 +127,8 @@ public sealed class Rigidbody : Component
     protected internal override void OnEnable() => Runtime.Current?.Physics.Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);
+
+    protected internal override void OnDestroy() => Runtime.Current?.Physics.Discard(this);
 
     /// <summary>Remembers the last velocities when the Jitter body goes away.</summary>
     internal void KeepVelocities()
