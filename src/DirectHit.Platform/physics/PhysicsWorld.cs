@@ -59,6 +59,9 @@ internal sealed class PhysicsWorld : IDisposable
     /// <summary>Slots in Jitter's table of candidate pairs: room for the few dozen pairs of our scenes.</summary>
     internal const int PairSlots = 256;
 
+    /// <summary>Bodies in the Jitter world, parked ones included.</summary>
+    internal int JitterBodyCount => world.RigidBodies.Count;
+
     /// <summary>Slots in Jitter's table of candidate pairs now (it grows when it fills).</summary>
     internal int PairTableSize => world.DynamicTree.HashSetInfo.TotalSize;
 
