@@ -174,7 +174,8 @@ internal sealed class PhysicsWorld : IDisposable
         if (disposed || c.world is not null) return;
         c.world = this;
         c.id = nextColliderId++;
-        c.queryShape = null;
+        // a query shape kept from before it was disabled is used again unless its size changed (the next step
+        // compares), so showing a hidden ball builds no new one
         colliders.Add(c);
         topologyDirty = true;
     }
@@ -188,7 +189,6 @@ internal sealed class PhysicsWorld : IDisposable
         c.trackedValid = false;
         c.world = null;
         c.id = 0;
-        c.queryShape = null;
         c.ownerRigidbody = null;
         topologyDirty = true;
     }
