@@ -32,9 +32,13 @@ internal static class WindowedFrames
         Console.WriteLine($"peak memory: {peakMb:0} MB working set = {peakMb / PeakGoalMb:0.00} × the 200 MB goal");
     }
 
-    private static void Calls(WindowedGame game) =>
+    private static void Calls(WindowedGame game)
+    {
         Console.WriteLine($"  solid draw calls in the last frame: naive {game.NaiveRenderer?.SolidDrawCalls}, batched {game.Batched.SolidDrawCalls}" +
                           $" ({game.Batched.BatchedRenderers} renderers merged; the rest drawn alone or out of view)");
+        Console.WriteLine($"  batched frames that merged batches (and so allocate): {merging}; other batched frames that allocated: {steadyAllocating} (goal 0)");
+        merging = steadyAllocating = 0;
+    }
 
     private readonly record struct Pair(Measurement Naive, Measurement Batched);
 
@@ -43,6 +47,7 @@ internal static class WindowedFrames
         // a block of each first, so uploads and merges stay out of the figures
         Measure(game, true, Block);
         Measure(game, false, Block);
+        merging = steadyAllocating = 0;
         Measurement naive = default, batched = default;
         for (int b = 0; b < blocks; b++)
         {
@@ -56,12 +61,16 @@ internal static class WindowedFrames
         new(a.Frames + b.Frames, a.Seconds + b.Seconds, a.Bytes + b.Bytes, a.AllocatingFrames + b.AllocatingFrames);
 
     /// <summary>Frames of play: a throw whenever a ball waits, so the stumps, the ball and the HUD all move.</summary>
+    // frames of the batched path that merged batches, and frames that allocated without merging anything
+    private static int merging, steadyAllocating;
+
     private static Measurement Measure(WindowedGame game, bool naive, int frames)
     {
         game.Naive = naive;
         double seconds = 0;
         long bytes = 0;
         int allocating = 0, done = 0;
+        var drawing = naive ? null : game.Batched;
         while (done < frames)
         {
             if (game.BallReady())
@@ -70,6 +79,7 @@ internal static class WindowedFrames
                 game.Throw();
                 continue;
             }
+            int merges = drawing?.BatchMerges ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             game.Step();
@@ -77,6 +87,8 @@ internal static class WindowedFrames
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += allocated;
             if (allocated != 0) allocating++;
+            if (drawing is not null && drawing.BatchMerges != merges) merging++;
+            else if (drawing is not null && allocated != 0) steadyAllocating++;
             done++;
         }
         return new Measurement(done, seconds, bytes, allocating);
@@ -86,6 +98,7 @@ internal static class WindowedFrames
     {
         double ratio = p.Batched.SecondsPerFrame / p.Naive.SecondsPerFrame;
         Console.WriteLine($"{scene,-22} {p.Naive.SecondsPerFrame * 1000,9:0.00} {p.Batched.SecondsPerFrame * 1000,11:0.00} {ratio,6:0.00}× {goal,5:0.0}× " +
-                          $"{p.Batched.BytesPerFrame,8:0.##} {p.Batched.AllocatingFrames,6} of {p.Batched.Frames}");
+                          $"{p.Batched.BytesPerFrame,8:0.##} {p.Batched.AllocatingFrames,6} of {p.Batched.Frames}" +
+                          $" (naive: {p.Naive.BytesPerFrame:0.##} B, {p.Naive.AllocatingFrames} of {p.Naive.Frames})");
     }
 }

@@ -32,9 +32,20 @@ internal static class MipChain
     /// <summary>The picture (<paramref name="channels"/> bytes a texel) followed by all its smaller levels.</summary>
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height, int channels = 4)
     {
+        var all = new byte[TotalBytes(width, height, channels)];
+        Build(rgba, width, height, all, channels);
+        return all;
+    }
+
+    /// <summary>
+    /// The same into <paramref name="all"/> (at least <see cref="TotalBytes"/> long), for a big picture whose levels
+    /// live only until they are uploaded.
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> all, int channels = 4)
+    {
         int c = channels;
         if (rgba.Length < width * height * c) throw new ArgumentException("Fewer pixels than the size says.", nameof(rgba));
-        var all = new byte[TotalBytes(width, height, c)];
+        if (all.Length < TotalBytes(width, height, c)) throw new ArgumentException("Too little room for every level.", nameof(all));
         rgba[..(width * height * c)].CopyTo(all);
         int levels = LevelCount(width, height);
         int from = 0, w = width, h = height;
@@ -42,12 +53,11 @@ internal static class MipChain
         {
             int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
             int to = from + w * h * c;
-            Halve(all.AsSpan(from, w * h * c), w, h, all.AsSpan(to, dw * dh * c), dw, dh, c);
+            Halve(all.Slice(from, w * h * c), w, h, all.Slice(to, dw * dh * c), dw, dh, c);
             from = to;
             w = dw;
             h = dh;
         }
-        return all;
     }
 
     private static void Halve(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int c)

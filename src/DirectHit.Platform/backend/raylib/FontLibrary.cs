@@ -34,7 +34,8 @@ public static unsafe class FontLibrary
     private static GlyphInfo* preparedGlyphs;
     private static Rectangle* preparedRecs;
     private static int preparedCount, atlasWidth, atlasHeight;
-    private static byte[]? atlasLevels;
+    // the atlas and its levels, in native memory: 11 MB that should be gone the moment the GPU has them
+    private static byte* atlasLevels;
 
     /// <summary>The loaded font (raylib's default until <see cref="Load"/> has run with a window).</summary>
     public static Font Main => loaded ? font : Raylib.GetFontDefault();
@@ -104,7 +105,10 @@ public static unsafe class FontLibrary
             }
             atlasWidth = atlas.Width;
             atlasHeight = atlas.Height;
-            atlasLevels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlasWidth * atlasHeight * 2), atlasWidth, atlasHeight, 2);
+            int bytes = MipChain.TotalBytes(atlasWidth, atlasHeight, 2);
+            atlasLevels = (byte*)System.Runtime.InteropServices.NativeMemory.Alloc((nuint)bytes);
+            MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlasWidth * atlasHeight * 2), atlasWidth, atlasHeight,
+                new Span<byte>(atlasLevels, bytes), 2);
             Raylib.UnloadImage(atlas);
         }
         finally
@@ -119,6 +123,12 @@ public static unsafe class FontLibrary
         if (preparedRecs != null) Raylib.MemFree(preparedRecs);
         preparedGlyphs = null;
         preparedRecs = null;
+        FreeAtlas();
+    }
+
+    private static void FreeAtlas()
+    {
+        if (atlasLevels != null) System.Runtime.InteropServices.NativeMemory.Free(atlasLevels);
         atlasLevels = null;
     }
 
@@ -128,11 +138,11 @@ public static unsafe class FontLibrary
         if (loaded) return;
         Prepare();
         loaded = true;
-        if (atlasLevels is not null)
+        if (atlasLevels != null)
         {
-            uint id;
             int levels = MipChain.LevelCount(atlasWidth, atlasHeight);
-            fixed (byte* data = atlasLevels) id = Rlgl.LoadTexture(data, atlasWidth, atlasHeight, PixelFormat.UncompressedGrayAlpha, levels);
+            uint id = Rlgl.LoadTexture(atlasLevels, atlasWidth, atlasHeight, PixelFormat.UncompressedGrayAlpha, levels);
+            FreeAtlas();
             font = new Font
             {
                 BaseSize = BaseSize,
@@ -148,7 +158,6 @@ public static unsafe class FontLibrary
             // the font owns them now
             preparedGlyphs = null;
             preparedRecs = null;
-            atlasLevels = null;
             ownsFont = id != 0 && Raylib.IsFontValid(font);
             if (!ownsFont) Raylib.UnloadFont(font);
         }

@@ -48,6 +48,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Meshes drawn by the last frame's solid pass (renderers alone plus batch pieces), for the bench.</summary>
     public int SolidDrawCalls { get; private set; }
 
+    /// <summary>Batches merged (again) since the renderer was made; a merge allocates, a steady frame doesn't.</summary>
+    public int BatchMerges { get; private set; }
+
     /// <summary>Renderers merged into batches in the last frame.</summary>
     public int BatchedRenderers { get; private set; }
 
@@ -306,7 +309,11 @@ public sealed class SceneRenderer : IDisposable
                 batch.Dispose();
                 continue;
             }
-            if (batch.dirty) batch.Rebuild(memberMesh);
+            if (batch.dirty)
+            {
+                batch.Rebuild(memberMesh);
+                BatchMerges++;
+            }
             batched += members.Count;
         }
         BatchedRenderers = batched;
