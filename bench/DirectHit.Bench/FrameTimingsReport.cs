@@ -3,7 +3,7 @@ namespace DirectHit.Bench;
 /// <summary>Where a measured run's frame time went, phase by phase.</summary>
 internal sealed class FrameTimingsReport
 {
-    private readonly (FramePhase phase, double micros, long bytes)[] phases;
+    private readonly (FramePhase phase, double micros)[] phases;
     private readonly int fixedSteps, jitterSteps, frames;
     private readonly string what;
 
@@ -11,7 +11,7 @@ internal sealed class FrameTimingsReport
     {
         this.what = what;
         this.frames = Math.Max(frames, 1);
-        phases = Enum.GetValues<FramePhase>().Select(p => (p, timings.Seconds(p) * 1e6 / this.frames, timings.Bytes(p))).ToArray();
+        phases = Enum.GetValues<FramePhase>().Select(p => (p, timings.Seconds(p) * 1e6 / this.frames)).ToArray();
         fixedSteps = timings.FixedSteps;
         jitterSteps = timings.JitterSteps;
     }
@@ -20,10 +20,13 @@ internal sealed class FrameTimingsReport
     {
         Console.WriteLine($"where the classic scene's {what} frame goes (µs a frame; {jitterSteps} of {fixedSteps} physics steps stepped Jitter):");
         Console.WriteLine("  " + string.Join("  ", phases.Where(p => p.micros >= 0.05).Select(p => $"{p.phase} {p.micros:0.0}")));
-        if (phases.Any(p => p.bytes != 0))
-        {
-            Console.WriteLine($"  managed bytes allocated, by phase, over the {frames} frames: " +
-                              string.Join("  ", phases.Where(p => p.bytes != 0).Select(p => $"{p.phase} {p.bytes}")));
-        }
+    }
+
+    /// <summary>Where a measured run's managed allocation went, phase by phase, when it allocated at all.</summary>
+    public static void PrintBytes(string scene, FrameTimings timings)
+    {
+        var phases = Enum.GetValues<FramePhase>().Where(p => timings.Bytes(p) != 0).ToArray();
+        if (phases.Length == 0) return;
+        Console.WriteLine($"  {scene} play, bytes allocated by phase: " + string.Join("  ", phases.Select(p => $"{p} {timings.Bytes(p)}")));
     }
 }

@@ -44,7 +44,7 @@ foreach (var scene in new[] { GameScenes.Endless, GameScenes.Time, GameScenes.Si
     steadyBytes += idle.Bytes;
     steadyFrames += idle.Frames;
     playProfile ??= new FrameTimingsReport("play", bench.Timings, play.Frames);
-    if (Environment.GetEnvironmentVariable("DH_ALLOC") is not null) new FrameTimingsReport(scene, bench.Timings, play.Frames).Print();
+    FrameTimingsReport.PrintBytes(scene, bench.Timings);
 }
 
 using (var self = Process.GetCurrentProcess())
