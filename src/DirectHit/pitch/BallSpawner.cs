@@ -102,11 +102,62 @@ public sealed class BallSpawner : Component
     /// <summary>The delivery routine: counts the delivery, cancels a press, waits, then places the next ball.</summary>
     public IEnumerator SpawnBall(float time)
     {
+        // a routine that ran to its end is used again: a delivery starts one, and an iterator is garbage
+        var routine = spareRoutine ?? new SpawnRoutine(this);
+        spareRoutine = null;
+        routine.Begin(time);
+        return routine;
+    }
+
+    private SpawnRoutine? spareRoutine;
+
+    private sealed class SpawnRoutine(BallSpawner spawner) : IEnumerator
+    {
+        private float time;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(float seconds)
+        {
+            time = seconds;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    spawner.BeforeWait();
+                    Current = spawner.WaitOf(time);
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    spawner.AfterWait();
+                    // only now, with nothing of it left to run, may the next delivery take it
+                    spawner.spareRoutine ??= this;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
+    }
+
+    private void BeforeWait()
+    {
         if (spawnNumber <= 2) spawnNumber++;
         else firstRange = false;
         ball.DisableControls(false);
-        yield return WaitOf(time);
+    }
 
+    private void AfterWait()
+    {
         ball.GetComponentInChildren<TrailRenderer>(includeInactive: true)?.Clear();
         ballSpawned?.Invoke();
         ballThrowed = false;
