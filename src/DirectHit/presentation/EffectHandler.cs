@@ -94,7 +94,17 @@ public sealed class EffectHandler : Component
         StartCoroutine(Show(group, isMoving));
     }
 
+    // a message's routine that ran to its end is used again: every hit shows one or two, and an iterator is garbage
+    private readonly Stack<MessageRoutine> spareMessages = new(8);
+
     private IEnumerator Show(CanvasGroup slot, bool isMoving)
+    {
+        var routine = spareMessages.Count > 0 ? spareMessages.Pop() : new MessageRoutine(this);
+        routine.Begin(slot, isMoving);
+        return routine;
+    }
+
+    private void MessageIn(CanvasGroup slot, bool isMoving)
     {
         if (FirstChild(slot)?.GetComponent<RectTransform>() is { } rect)
         {
@@ -103,8 +113,50 @@ public sealed class EffectHandler : Component
             else rect.DOAnchorPosY(220f, MessageMoveSeconds).From(300f);
         }
         slot.DOFade(1f, FadeSeconds).From(0f);
-        yield return holdSecond;
-        slot.DOFade(0f, FadeSeconds).From(1f).OnComplete(HideAction(slot));
+    }
+
+    private void MessageOut(CanvasGroup slot) => slot.DOFade(0f, FadeSeconds).From(1f).OnComplete(HideAction(slot));
+
+    /// <summary>A message in, held a second, then out.</summary>
+    private sealed class MessageRoutine(EffectHandler fx) : IEnumerator
+    {
+        private CanvasGroup slot = null!;
+        private bool isMoving;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin(CanvasGroup group, bool moving)
+        {
+            slot = group;
+            isMoving = moving;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    fx.MessageIn(slot, isMoving);
+                    Current = holdSecond;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    var group = slot;
+                    slot = null!; // hold on to nothing of a scene that may be about to go
+                    fx.MessageOut(group);
+                    fx.spareMessages.Push(this);
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void ShowGraphic()
