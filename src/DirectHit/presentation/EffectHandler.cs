@@ -170,7 +170,18 @@ public sealed class EffectHandler : Component
         msgRoutine = StartCoroutine(ShowImg());
     }
 
+    // the praise routine, used again once it has run to its end (one cut short by a newer picture is not)
+    private PraiseRoutine? sparePraise;
+
     private IEnumerator ShowImg()
+    {
+        var routine = sparePraise ?? new PraiseRoutine(this);
+        sparePraise = null;
+        routine.Begin();
+        return routine;
+    }
+
+    private Image? PraiseIn()
     {
         var picture = ImgMessage;
         if (picture is not null)
@@ -181,10 +192,54 @@ public sealed class EffectHandler : Component
                 .From(Rotation.Euler(0f, 90f, 0f));
             praiseFade = picture.DOFade(1f, FadeSeconds).From(0f);
         }
-        yield return holdSecond;
+        return picture;
+    }
+
+    private void PraiseOut(Image? picture)
+    {
         if (picture is not null) praiseFade = picture.DOFade(0f, FadeSeconds).From(1f).OnComplete(hidePicture);
         // from here on a new picture no longer stops this one
         msgRoutine = null;
+    }
+
+    /// <summary>The praise picture in, held a second, then out.</summary>
+    private sealed class PraiseRoutine(EffectHandler fx) : IEnumerator
+    {
+        private Image? picture;
+        private int step;
+
+        public object? Current { get; private set; }
+
+        public void Begin()
+        {
+            picture = null;
+            step = 0;
+            Current = null;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    picture = fx.PraiseIn();
+                    Current = holdSecond;
+                    return true;
+                case 1:
+                    step = 2;
+                    Current = null;
+                    var shown = picture;
+                    picture = null;
+                    fx.PraiseOut(shown);
+                    fx.sparePraise ??= this;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     public void HitTint()
