@@ -27,7 +27,7 @@ public sealed class GameControllerFixture : IDisposable
 
     /// <param name="dataDir">A data folder to launch on (kept after the test); a fresh one when null.</param>
     /// <param name="beforeLaunch">Runs once the runtime exists and before the kept object is built.</param>
-    /// <param name="ads">How the house adverts answer; failing ones close the splash at once.</param>
+    /// <param name="ads">How the house adverts answer: "off" closes the splash at once, "fail" once the app-open load has failed.</param>
     /// <param name="waitForMenu">Steps until the splash has gone and the menu takes presses.</param>
     public GameControllerFixture(string? dataDir = null, Action? beforeLaunch = null, int seed = 1, string ads = "fail",
         bool waitForMenu = true)
