@@ -1,4 +1,5 @@
 using DirectHit.Platform.Input;
+using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 
@@ -30,7 +31,7 @@ public sealed class DesktopPause : Component
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape) || !InMatch()) return;
+        if (!Input.GetKeyDown(KeyCode.Escape) || !InMatch() || AdCard.anyShowing) return;
         if (!PressIfReachable(HudBuilder.ResumeButton)) PressIfReachable(HudBuilder.PauseButton);
     }
 

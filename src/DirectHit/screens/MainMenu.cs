@@ -3,6 +3,7 @@ using DirectHit.Match;
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Device;
 using DirectHit.Platform.Input;
+using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Platform.Storage;
 using DirectHit.Platform.Tween;
@@ -92,7 +93,7 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && mainMenu.gameObject.activeInHierarchy && myIsHome) QuitGame();
+        if (Input.GetKeyDown(KeyCode.Escape) && mainMenu.gameObject.activeInHierarchy && myIsHome && !AdCard.anyShowing) QuitGame();
     }
 
     /// <summary>

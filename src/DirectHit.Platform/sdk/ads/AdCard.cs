@@ -21,6 +21,16 @@ public sealed class AdCard : Component
     private static readonly string[] closesIn = Labels("Closes in ");
     private static readonly string[] rewardIn = Labels("Reward in ");
 
+    private static int shownCards;
+
+    static AdCard() => ProcessState.Register(() => shownCards = 0);
+
+    /// <summary>
+    /// True while a full-screen card is up. Like an advert's own screen on a phone, it takes the back key, so the
+    /// game under it does not act on one.
+    /// </summary>
+    public static bool anyShowing => shownCards > 0;
+
     private double endsAt;
     private int shownSecond = -1;
     private bool finished;
@@ -103,6 +113,10 @@ public sealed class AdCard : Component
         shownSecond = second;
         countdown.text = format == AdFormat.Rewarded ? rewardIn[second] : closesIn[second];
     }
+
+    protected internal override void OnEnable() => shownCards++;
+
+    protected internal override void OnDisable() => shownCards--;
 
     private void CloseEarly() => Finish(false);
 
