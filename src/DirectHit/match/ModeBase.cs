@@ -282,16 +282,7 @@ public abstract class ModeBase : Component
     public virtual void UpdateScore(int hitIndex)
     {
         if (reached) return;
-        streak++;
-        if (streak <= 3)
-        {
-            FX.updateStreakValue(true);
-            if (streak == 3)
-            {
-                streakEnabled = true;
-                FX.StreakEnable();
-            }
-        }
+        AdvanceStreak();
         if (streakEnabled)
         {
             FX.wicketStreakEffect?.Play();
@@ -309,6 +300,21 @@ public abstract class ModeBase : Component
         {
             spawner.maxBallRange += 30;
             scoreChecker++;
+        }
+    }
+
+    /// <summary>One more scoring hit in a row: the bar fills over the first three, and the third starts the streak.</summary>
+    protected void AdvanceStreak()
+    {
+        streak++;
+        if (streak <= 3)
+        {
+            FX.updateStreakValue(true);
+            if (streak == 3)
+            {
+                streakEnabled = true;
+                FX.StreakEnable();
+            }
         }
     }
 

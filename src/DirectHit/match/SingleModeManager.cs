@@ -8,16 +8,7 @@ public sealed class SingleModeManager : ModeBase
     public override void UpdateScore(int hitIndex)
     {
         if (reached) return;
-        streak++;
-        if (streak <= 3)
-        {
-            FX.updateStreakValue(true);
-            if (streak == 3)
-            {
-                streakEnabled = true;
-                FX.StreakEnable();
-            }
-        }
+        AdvanceStreak();
         if (streakEnabled)
         {
             FX.wicketStreakEffect?.Play();
