@@ -4,6 +4,7 @@ using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Analytics;
 using DirectHit.Scenes;
 using DirectHit.Screens;
+using DirectHit.Services;
 
 namespace DirectHit.Tests.App;
 
@@ -26,7 +27,7 @@ public sealed class GameControllerFixture : IDisposable
 
     /// <param name="dataDir">A data folder to launch on (kept after the test); a fresh one when null.</param>
     /// <param name="beforeLaunch">Runs once the runtime exists and before the kept object is built.</param>
-    /// <param name="ads">How the house adverts answer; failing ones close the splash at once.</param>
+    /// <param name="ads">How the house adverts answer: "off" closes the splash at once, "fail" once the app-open load has failed.</param>
     /// <param name="waitForMenu">Steps until the splash has gone and the menu takes presses.</param>
     public GameControllerFixture(string? dataDir = null, Action? beforeLaunch = null, int seed = 1, string ads = "fail",
         bool waitForMenu = true)
@@ -43,7 +44,11 @@ public sealed class GameControllerFixture : IDisposable
         Menu = Controller.menu;
         Host.Runtime.LoadSceneNow(0);
         Host.Step(Frame);
-        if (waitForMenu) Assert.True(Host.StepUntil(() => !Controller.SplashScreen.gameObject.activeSelf, 6f, Frame));
+        if (waitForMenu)
+        {
+            Assert.True(Host.StepUntil(() => !Controller.SplashScreen.gameObject.activeSelf, 6f, Frame));
+            SettleLeaderboards();
+        }
     }
 
     public string ActiveScene => SceneManager.GetActiveScene().name;
@@ -67,16 +72,31 @@ public sealed class GameControllerFixture : IDisposable
     /// <summary>Drags the slider of that name's knob to a value with the pointer.</summary>
     public void Slide(string name, float value) => Host.DragSlider(name, value);
 
-    /// <summary>Waits (in real time: the client checks itself on a worker thread) until analytics takes events.</summary>
-    public void WaitForAnalytics()
+    /// <summary>
+    /// Waits in real time (the client checks itself on a worker thread) until analytics takes events. No frames
+    /// are stepped meanwhile: how long the check takes on this machine must not move the game on.
+    /// </summary>
+    public void WaitForAnalytics() =>
+        Assert.True(SpinWait.SpinUntil(() => Controller.fb.firebaseReady, TimeSpan.FromSeconds(10)),
+            "analytics never became ready");
+
+    /// <summary>
+    /// Waits in real time until the leaderboard client has answered everything asked of it (the sign-in at
+    /// launch first), handing each answer over as a frame would but without stepping game time, so an answer
+    /// that comes late on a busy machine cannot land in the middle of what a test does next.
+    /// </summary>
+    public void SettleLeaderboards()
     {
+        var client = PlayConsoleManager.instance?.Client;
+        if (client is null) return;
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!Controller.fb.firebaseReady && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (true)
         {
-            Thread.Sleep(5);
-            Host.Step(Frame);
+            client.DispatchResults();
+            if (client.isIdle) return;
+            if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException("the leaderboard client did not settle");
+            Thread.Sleep(1);
         }
-        Assert.True(Controller.fb.firebaseReady, "analytics never became ready");
     }
 
     /// <summary>The analytics events the local client has logged so far, by name.</summary>

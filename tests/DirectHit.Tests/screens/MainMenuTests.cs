@@ -272,6 +272,11 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void Play_pressed_before_the_button_settles_stops_its_pulse_for_this_visit()
     {
+        // with the advert service off the splash is gone inside the button's 1 s settle; a failed advert load
+        // keeps it up past the settle, and the pulse would already be running
+        game.Dispose();
+        game = new GameControllerFixture(dataDir, ads: "off");
+        Assert.True(Menu.t.IsActive(), "the play button had settled before the menu took presses");
         game.Press(MenuBuilder.PlayButton);
         var scale = Menu.playButton.transform.localScale;
         game.Seconds(2f);
@@ -281,6 +286,9 @@ public sealed class MainMenuTests : IDisposable
     [Fact]
     public void The_play_button_pulses_while_the_menu_waits()
     {
+        // the splash goes inside the settle whatever the seed, so 1.5 s on the pulse is well into its way back
+        game.Dispose();
+        game = new GameControllerFixture(dataDir, ads: "off");
         game.Seconds(1.5f);
         float a = Menu.playButton.transform.localScale.X;
         game.Seconds(0.5f);
