@@ -31,8 +31,8 @@ public sealed class BallSpawner : Component
 
     private Action? placeBall;
 
-    // deliveries wait the same few lengths again and again: the last wait is kept and reused
-    private WaitForSeconds? lastWait;
+    // deliveries wait the same few lengths again and again (after a hit, after a miss): each is kept and reused
+    private readonly WaitForSeconds?[] waits = new WaitForSeconds?[4];
 
     protected override void Awake()
     {
@@ -175,8 +175,13 @@ public sealed class BallSpawner : Component
 
     private WaitForSeconds WaitOf(float seconds)
     {
-        if (lastWait is null || lastWait.seconds != seconds) lastWait = new WaitForSeconds(seconds);
-        return lastWait;
+        for (int i = 0; i < waits.Length; i++)
+        {
+            if (waits[i] is { } kept && kept.seconds == seconds) return kept;
+        }
+        // a length not seen yet takes the place of the oldest
+        Array.Copy(waits, 0, waits, 1, waits.Length - 1);
+        return waits[0] = new WaitForSeconds(seconds);
     }
 
     /// <summary>The camera has arrived: the ball goes in front of it, frozen and facing the stumps.</summary>

@@ -321,8 +321,11 @@ public sealed class EffectHandler : Component
     private Action HideAction(CanvasGroup slot)
     {
         int i = Array.IndexOf(Txtgroups, slot);
-        return i >= 0 ? hideSlot[i] : () => Hide(slot);
+        return i >= 0 ? hideSlot[i] : HideLater(slot);
     }
+
+    // apart, so that a slot of our own builds no closure: one capturing a parameter is made on entry, used or not
+    private static Action HideLater(CanvasGroup slot) => () => Hide(slot);
 
     private static Transform? FirstChild(Component c) => c.transform.childCount > 0 ? c.transform.GetChild(0) : null;
 
