@@ -167,8 +167,7 @@ public static class HudBuilder
 
     private static void BuildGameOver(UIManager ui, Transform parent)
     {
-        var screen = UiBuilder.Backdrop(parent, "GameOverUI", new Vector4(0f, 0f, 0f, UIManager.GameOverBackdropAlpha));
-        Bleed(screen);
+        var screen = UiBuilder.Cover(parent, "GameOverUI", new Vector4(0f, 0f, 0f, UIManager.GameOverBackdropAlpha));
         var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
@@ -200,8 +199,7 @@ public static class HudBuilder
 
     private static void BuildPause(UIManager ui, Transform parent)
     {
-        var screen = UiBuilder.Backdrop(parent, "pauseUI", new Vector4(0f, 0f, 0f, UIManager.PauseBackdropAlpha));
-        Bleed(screen);
+        var screen = UiBuilder.Cover(parent, "pauseUI", new Vector4(0f, 0f, 0f, UIManager.PauseBackdropAlpha));
         var panel = UiBuilder.Panel(screen.transform, "PausePanel", UiArt.Panel, new(820f, 980f), new Vector4(0.95f, 0.96f, 1f, 1f));
         var body = panel.transform;
         UiBuilder.Text(body, "Title", "Paused", 100f, UiColors.Ink, size: new(760f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -70f));
@@ -214,10 +212,6 @@ public static class HudBuilder
         screen.gameObject.SetActive(false);
         ui.pauseUI = screen.gameObject;
     }
-
-    /// <summary>The canvas keeps its portrait shape in any window: a backdrop spills past it to dim the whole field.</summary>
-    private static void Bleed(Image backdrop) =>
-        backdrop.rectTransform.coversScreen = true;
 
     /// <summary>A reward button: a spinning ring while the advert loads, the ready group, and a not-available note.</summary>
     private static RewardLoader BuildRewardLoader(string name, Transform parent, Vector2 position, Vector2 size, Vector4 ink)
