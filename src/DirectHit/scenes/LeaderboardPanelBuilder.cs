@@ -109,7 +109,7 @@ public static class LeaderboardPanelBuilder
         var canvas = UiBuilder.Canvas(FullList + "Canvas", FullListSortingOrder, parent);
         var list = canvas.gameObject.AddComponent<FullLeaderboard>();
         var screen = UiBuilder.Rect(canvas.transform, FullList).Stretched();
-        UiBuilder.Backdrop(screen.transform, "Backdrop", new Vector4(0f, 0f, 0f, 0.8f));
+        UiBuilder.Cover(screen.transform, "Backdrop", new Vector4(0f, 0f, 0f, 0.8f));
         var dialog = UiBuilder.Panel(screen.transform, "Dialog", null, new Vector2(980f, 1760f), ListPanel);
         list.title = UiBuilder.Text(dialog.transform, "Title", "LEADERBOARD", 76f, Gold, outline: true)
             .Place(AnchorPreset.TopCenter, new Vector2(0f, -40f), new Vector2(900f, 110f));
