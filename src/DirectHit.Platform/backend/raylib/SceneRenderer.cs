@@ -22,11 +22,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly EffectDrawer effects;
     private readonly EdgeSmoothing smoothing;
     private readonly WorldCanvasDrawer canvases = new();
-    private readonly UiDrawer screenUi = new();
+    private readonly UiDrawer screenUi;
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
-    private readonly Dictionary<Texture2D, GpuTexture> textures = new();
+    private readonly GpuTextureCache textures = new();
     private readonly List<Mesh> staleMeshes = new();
-    private readonly List<Texture2D> staleTextures = new();
     private SeeThrough[] seeThrough = new SeeThrough[64];
     private readonly SeeThroughOrder seeThroughOrder = new();
     private readonly Dictionary<MeshRenderer, StillTrack> tracks = new();
@@ -56,6 +55,7 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        screenUi = new UiDrawer(textures);
         FontLibrary.Load();
         shader = new SurfaceShader();
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
@@ -358,21 +358,8 @@ public sealed class SceneRenderer : IDisposable
         return gpu.drawable ? gpu : null;
     }
 
-    private Raylib_cs.Texture2D? TextureFor(Material look)
-    {
-        if (look.mainTexture is not { } picture) return null;
-        if (!textures.TryGetValue(picture, out var gpu))
-        {
-            gpu = new GpuTexture(picture);
-            textures.Add(picture, gpu);
-        }
-        else
-        {
-            gpu.Refresh(picture);
-        }
-        gpu.lastUsedFrame = frame;
-        return gpu.Handle;
-    }
+    private Raylib_cs.Texture2D? TextureFor(Material look) =>
+        look.mainTexture is { } picture ? textures.Get(picture, frame) : null;
 
     private static void SaveScreen(string path)
     {
@@ -407,16 +394,7 @@ public sealed class SceneRenderer : IDisposable
             meshes.Remove(mesh);
         }
         staleMeshes.Clear();
-        foreach (var (picture, gpu) in textures)
-        {
-            if (frame - gpu.lastUsedFrame > SweepEveryFrames) staleTextures.Add(picture);
-        }
-        foreach (var picture in staleTextures)
-        {
-            textures[picture].Dispose();
-            textures.Remove(picture);
-        }
-        staleTextures.Clear();
+        textures.Sweep(frame, SweepEveryFrames);
         foreach (var (r, track) in tracks)
         {
             if (frame - track.seenFrame > SweepEveryFrames && track.batch is null) staleTracks.Add(r);
@@ -435,8 +413,7 @@ public sealed class SceneRenderer : IDisposable
         batchList.Clear();
         batches.Clear();
         tracks.Clear();
-        foreach (var gpu in textures.Values) gpu.Dispose();
-        textures.Clear();
+        textures.Dispose();
         effects.Dispose();
         smoothing.Dispose();
         screenUi.Dispose();

@@ -15,12 +15,14 @@ internal sealed unsafe class UiDrawer : IDisposable
 {
     private const float Invisible = 0.001f;
 
-    private readonly Dictionary<Texture2D, GpuTexture> textures = new();
+    private readonly GpuTextureCache textures;
     private readonly Dictionary<Text, UiTextLines> labels = new();
-    private readonly List<Texture2D> staleTextures = new();
     private readonly List<Text> staleLabels = new();
     private float screenHeight;
     private int frame;
+
+    /// <param name="textures">The pictures' GPU copies, shared with the scene's drawing.</param>
+    public UiDrawer(GpuTextureCache textures) => this.textures = textures;
 
     public void Draw(int frameNumber)
     {
@@ -274,34 +276,11 @@ internal sealed unsafe class UiDrawer : IDisposable
         0f, 0f, 1f, 0f,
         m.M31, m.M32, 0f, 1f));
 
-    private Raylib_cs.Texture2D TextureOf(Texture2D picture)
-    {
-        if (!textures.TryGetValue(picture, out var gpu))
-        {
-            gpu = new GpuTexture(picture);
-            textures.Add(picture, gpu);
-        }
-        else
-        {
-            gpu.Refresh(picture);
-        }
-        gpu.lastUsedFrame = frame;
-        return gpu.Handle;
-    }
+    private Raylib_cs.Texture2D TextureOf(Texture2D picture) => textures.Get(picture, frame);
 
-    /// <summary>Releases pictures and labels not drawn for a while.</summary>
+    /// <summary>Releases labels not drawn for a while (the shared cache sweeps the pictures).</summary>
     public void Sweep(int now, int maxIdleFrames)
     {
-        foreach (var (picture, gpu) in textures)
-        {
-            if (now - gpu.lastUsedFrame > maxIdleFrames) staleTextures.Add(picture);
-        }
-        foreach (var picture in staleTextures)
-        {
-            textures[picture].Dispose();
-            textures.Remove(picture);
-        }
-        staleTextures.Clear();
         foreach (var (text, lines) in labels)
         {
             if (now - lines.lastUsedFrame > maxIdleFrames) staleLabels.Add(text);
@@ -312,8 +291,6 @@ internal sealed unsafe class UiDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var gpu in textures.Values) gpu.Dispose();
-        textures.Clear();
         labels.Clear();
     }
 }
