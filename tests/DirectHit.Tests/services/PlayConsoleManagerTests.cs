@@ -51,7 +51,7 @@ public class PlayConsoleManagerTests
     }
 
     [Fact]
-    public void An_empty_board_shows_placeholders_in_the_content_state_and_the_own_row_as_it_was()
+    public void An_empty_board_shows_placeholders_in_the_content_state_and_the_players_name_in_the_own_row()
     {
         using var f = new BoardsFixture();
         f.Start();
@@ -59,8 +59,30 @@ public class PlayConsoleManagerTests
 
         Assert.Equal(0, f.Client.FillIndex);
         Assert.All(f.Rows(), r => Assert.Equal(BoardsFixture.Placeholder, r));
-        Assert.Equal(BoardsFixture.Placeholder, BoardsFixture.Row(f.Screen.Me));
+        Assert.Equal(["-", BoardsFixture.LocalName, "__"], BoardsFixture.Row(f.Screen.Me));
         Assert.Equal((0f, 1f, 0f), f.States());
+    }
+
+    [Fact]
+    public void A_tab_where_the_player_has_no_entry_shows_their_name_over_placeholders_not_the_last_boards_row()
+    {
+        using var f = new BoardsFixture();
+        f.Seed(Classic, "Ann", 300);
+        f.SeedLocal(Classic, 200);
+        f.Seed(Time, "Tim", 999);
+        f.Start();
+        f.Settle();
+        Assert.Equal(["2", BoardsFixture.LocalName, "200"], BoardsFixture.Row(f.Screen.Me));
+
+        f.Screen.SelectType(0);
+        f.Settle();
+        Assert.Equal(["1", "Tim", "999"], f.Row(0));
+        Assert.Equal(["-", BoardsFixture.LocalName, "__"], BoardsFixture.Row(f.Screen.Me));
+
+        // and back on a board with an entry, the entry again
+        f.Screen.SelectType(1);
+        f.Settle();
+        Assert.Equal(["2", BoardsFixture.LocalName, "200"], BoardsFixture.Row(f.Screen.Me));
     }
 
     [Fact]
