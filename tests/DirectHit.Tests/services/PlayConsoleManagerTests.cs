@@ -33,6 +33,10 @@ public class PlayConsoleManagerTests
         for (int i = 3; i < 8; i++) Assert.Equal(BoardsFixture.Placeholder, f.Row(i));
         Assert.Equal(["2", BoardsFixture.LocalName, "200"], BoardsFixture.Row(f.Screen.Me));
         Assert.Equal((0f, 1f, 0f), f.States());
+        // medals for the three ranked, none for the placeholders; the player's own entry marked among them
+        Assert.Equal([true, true, true, false], f.Screen.topPlayers[..4].Select(r => r.medal!.gameObject.activeSelf));
+        Assert.Equal([false, true, false, false], f.Screen.topPlayers[..4].Select(r => r.ownMark!.activeSelf));
+        Assert.False(f.Screen.emptyNote!.activeSelf);
     }
 
     [Fact]
@@ -61,6 +65,8 @@ public class PlayConsoleManagerTests
         Assert.All(f.Rows(), r => Assert.Equal(BoardsFixture.Placeholder, r));
         Assert.Equal(["-", BoardsFixture.LocalName, "__"], BoardsFixture.Row(f.Screen.Me));
         Assert.Equal((0f, 1f, 0f), f.States());
+        Assert.True(f.Screen.emptyNote!.activeSelf, "an empty board does not say so");
+        Assert.All(f.Screen.topPlayers, r => Assert.False(r.ownMark!.activeSelf));
     }
 
     [Fact]
