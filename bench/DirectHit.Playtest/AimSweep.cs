@@ -41,10 +41,7 @@ internal static class AimSweep
                 code = -1;
                 int aimed = wickets.SelectedWicket;
                 Hand.Throw(host, Hand.OnScreen(camera, ball.transform.position), Hand.OnScreen(camera, wickets.StumpMiddle(aimed)), pace);
-                var trace = new System.Text.StringBuilder();
-                var st = ball.transform.position;
-                host.StepUntil(() => { var b = ball.transform.position; if (b.Length() < 8f) trace.Append($" ({b.X:0.00},{b.Y:0.00},{b.Z:0.00})"); return code >= 0; }, 4f, Hand.Frame);
-                if (Environment.GetEnvironmentVariable("SWEEP_DEBUG") is not null) Console.WriteLine($"{range} {pace:0.00} aimed {aimed} code {code} from {st} stumps {wickets.StumpMiddle(0)} {wickets.StumpMiddle(1)} {wickets.StumpMiddle(2)}:{trace}");
+                host.StepUntil(() => code >= 0, 4f, Hand.Frame);
                 throws++;
                 if (code == aimed) hits++;
                 else misses.Add($"{range}@{pace:0.00}:{aimed}->{code}");

@@ -25,6 +25,19 @@ internal sealed class Figures
 
     public double DeliveriesPerGame => games.Average(g => g.Deliveries);
 
+    /// <summary>Where the deliveries were lost: range, then lost of thrown.</summary>
+    public string LostByRange()
+    {
+        var sums = new SortedDictionary<int, (int thrown, int lost)>();
+        foreach (var g in games)
+        foreach (var (range, (thrown, lost)) in g.ByRange)
+        {
+            sums.TryGetValue(range, out var s);
+            sums[range] = (s.thrown + thrown, s.lost + lost);
+        }
+        return $"    late {games.Sum(g => g.LostLate)} of {games.Sum(g => g.Lost)} lost; lost/thrown by range: " + string.Join("  ", sums.Select(kv => $"{kv.Key}:{kv.Value.lost}/{kv.Value.thrown}"));
+    }
+
     public static string Header(int[] ranges) =>
         $"{"run",-28} {"score p10/50/90",16} {"seconds p10/50/90",18} {"balls",6} {"windy lost",10}  reach " +
         string.Join(' ', ranges.Select(r => $"{r,4}"));

@@ -8,5 +8,9 @@ internal sealed class GameRecord
     public int Deliveries;
     public int Lost;
     public int LostWindy;
+    public int LostLate;
     public int FarthestRange;
+
+    /// <summary>Deliveries thrown and lost by range.</summary>
+    public readonly SortedDictionary<int, (int thrown, int lost)> ByRange = new();
 }

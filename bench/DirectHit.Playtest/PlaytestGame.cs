@@ -29,6 +29,7 @@ internal sealed class PlaytestGame : IDisposable
     private Vector3 lastCamera;
     private int scoreAtThrow;
     private bool windyThrow, thrownThisDelivery;
+    private int rangeOfThrow;
 
     public PlaytestGame(string scene, int seed, int width, int height)
     {
@@ -93,6 +94,7 @@ internal sealed class PlaytestGame : IDisposable
 
         scoreAtThrow = match.score;
         windyThrow = wind.WindEnabled;
+        rangeOfThrow = range;
         thrownThisDelivery = true;
         Hand.Throw(host, start, aim.screen, thrower.Pace());
         if (spawner.ballThrowed) Watch(thrower, seen, range, target, aim.lateral);
@@ -147,9 +149,13 @@ internal sealed class PlaytestGame : IDisposable
         if (!thrownThisDelivery) return;
         thrownThisDelivery = false;
         record.Deliveries++;
-        if (match.score > scoreAtThrow) return;
+        record.ByRange.TryGetValue(rangeOfThrow, out var at);
+        bool scored = match.score > scoreAtThrow;
+        record.ByRange[rangeOfThrow] = (at.thrown + 1, at.lost + (scored ? 0 : 1));
+        if (scored) return;
         record.Lost++;
         if (windyThrow) record.LostWindy++;
+        if (ball.FirstWicketCollision) record.LostLate++;
     }
 
     private Vector2 ScreenPoint(Vector3 world) => Hand.OnScreen(camera, world);

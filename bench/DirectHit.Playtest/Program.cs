@@ -47,6 +47,7 @@ foreach (var name in modeNames)
     {
         var figures = new Figures(run.Play(games, seed: 7));
         Console.WriteLine(figures.Line(run.Label, mode.ReachShown));
+        Console.WriteLine(figures.LostByRange());
         return figures;
     }
 }
