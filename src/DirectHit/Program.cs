@@ -16,7 +16,7 @@ public static class Program
           --data-dir DIR     keep the profile and settings in DIR
           --seed N           seed the random numbers (replays a session exactly)
           --window WxH       open the window at W × H pixels (default 540x960)
-          --fullscreen       start full screen
+          --fullscreen       start full screen (F11 or Alt+Enter switches while playing)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
           --ads MODE         house adverts: ok (load after a moment, the default), fail (fail to
@@ -24,6 +24,7 @@ public static class Program
           --player-name NAME your name on the leaderboards (default: your account name)
           --leaderboard-url URL
                              use the leaderboard server at URL instead of the local board
+          --verbose          also log the window's and the sound card's own messages
 
         Controls: press on the ball, drag toward the stumps and release to throw.
         Escape is the back key.

@@ -43,6 +43,9 @@ public sealed class FigurePose : Component
     private int lastIdle = -1;
     private float idleSince;
     private bool posed;
+    private const float Tau = MathF.PI * 2f;
+    // the pose this frame's state asks for, before easing
+    private (Vector3 body, Vector3 torso, Vector3 head, Vector3 armL, Vector3 armR, Vector3 legL, Vector3 legR, float lift) target;
 
     /// <summary>Whether the out signal is showing now.</summary>
     public bool signallingOut => Time.time < outUntil;
@@ -52,95 +55,110 @@ public sealed class FigurePose : Component
         animator ??= GetComponent<Animator>();
         if (animator is null) return;
         float now = Time.time;
-        if (animator.ConsumeTrigger(OutTrigger)) outUntil = now + outSeconds;
-        int idleNow = animator.GetInteger(IdleParameter);
-        if (idleNow != lastIdle)
-        {
-            lastIdle = idleNow;
-            idleSince = now;
-        }
+        ReadSignals(animator, now);
         if (!InView())
         {
             posed = false;
             return;
         }
-
-        Vector3 tBody = default, tTorso = default, tHead = default, tArmL = default, tArmR = default, tLegL = default, tLegR = default;
-        float tLift = 0f;
-        const float Tau = MathF.PI * 2f;
-
-        if (animator.GetBool(JumpParameter))
-        {
-            // laid out forward, both arms (and so the bat) stretched ahead
-            tBody = new Vector3(82f, 0, 0);
-            tLift = 1.1f;
-            tHead = new Vector3(-55f, 0, 0);
-            tArmR = new Vector3(-170f, 0, 4f);
-            tArmL = new Vector3(-160f, 0, -6f);
-            tLegL = new Vector3(8f, 0, 0);
-            tLegR = new Vector3(-6f, 0, 0);
-        }
-        else if (animator.GetBool(RunParameter))
-        {
-            // the cycle starts afresh whenever the state "Run" is played
-            float since = animator.state == RunParameter ? now - animator.stateTime : now;
-            float s = MathF.Sin(since * runCyclesPerSecond * Tau);
-            tLift = 0.45f * MathF.Abs(MathF.Cos(since * runCyclesPerSecond * Tau));
-            tTorso = new Vector3(12f, 0, 0);
-            tHead = new Vector3(-9f, 0, 0);
-            tLegL = new Vector3(38f * s, 0, 0);
-            tLegR = new Vector3(-38f * s, 0, 0);
-            tArmL = new Vector3(-32f * s - 10f, 0, -4f);
-            tArmR = new Vector3(14f * s - 30f, 0, 4f);
-        }
-        else
-        {
-            int idle = lastIdle;
-            float g = now - idleSince;
-            float breath = MathF.Sin(now * 0.25f * Tau);
-            tTorso = new Vector3(1.5f * breath, 0, 0);
-            tArmL = new Vector3(-8f, 0, -5f - 1.5f * breath);
-            tArmR = new Vector3(-14f, 0, 5f + 1.5f * breath);
-            tHead = new Vector3(-1f * breath, 0, 0);
-            switch (idle)
-            {
-                case 1: // a look around
-                    tHead = new Vector3(0, 50f * MathF.Sin(g * 0.5f * Tau), 0);
-                    break;
-                case 2: // taps the bat
-                    tArmR = new Vector3(-18f - 14f * MathF.Abs(MathF.Sin(g * 1.5f * Tau)), 0, 5f);
-                    break;
-                case 3: // a stretch, arms up
-                    tArmL = new Vector3(-165f + 6f * MathF.Sin(g * Tau), 0, -8f);
-                    tArmR = new Vector3(-165f + 6f * MathF.Sin(g * Tau), 0, 8f);
-                    tTorso = new Vector3(-6f, 0, 0);
-                    tHead = new Vector3(-14f, 0, 0);
-                    break;
-                case 4: // fixes the helmet
-                    tArmL = new Vector3(-145f + 6f * MathF.Sin(g * 2f * Tau), 0, 32f);
-                    tHead = new Vector3(10f, 0, 6f * MathF.Sin(g * 2f * Tau));
-                    break;
-            }
-        }
-
+        target = default;
+        if (animator.GetBool(JumpParameter)) AimDive();
+        else if (animator.GetBool(RunParameter)) AimRun(animator, now);
+        else AimIdle(now);
         if (now < outUntil)
         {
             // the umpire's finger goes straight up
-            tArmR = new Vector3(-176f, 0, 6f);
-            tHead = new Vector3(-6f, 0, 0);
+            target.armR = new Vector3(-176f, 0, 6f);
+            target.head = new Vector3(-6f, 0, 0);
         }
+        EaseTowardTarget();
+        ShowPose();
+    }
 
+    /// <summary>The out trigger starts the signal; a new idle gesture starts its own clock.</summary>
+    private void ReadSignals(Animator a, float now)
+    {
+        if (a.ConsumeTrigger(OutTrigger)) outUntil = now + outSeconds;
+        int idleNow = a.GetInteger(IdleParameter);
+        if (idleNow == lastIdle) return;
+        lastIdle = idleNow;
+        idleSince = now;
+    }
+
+    // laid out forward, both arms (and so the bat) stretched ahead
+    private void AimDive()
+    {
+        target.body = new Vector3(82f, 0, 0);
+        target.lift = 1.1f;
+        target.head = new Vector3(-55f, 0, 0);
+        target.armR = new Vector3(-170f, 0, 4f);
+        target.armL = new Vector3(-160f, 0, -6f);
+        target.legL = new Vector3(8f, 0, 0);
+        target.legR = new Vector3(-6f, 0, 0);
+    }
+
+    private void AimRun(Animator a, float now)
+    {
+        // the cycle starts afresh whenever the state "Run" is played
+        float since = a.state == RunParameter ? now - a.stateTime : now;
+        float s = MathF.Sin(since * runCyclesPerSecond * Tau);
+        target.lift = 0.45f * MathF.Abs(MathF.Cos(since * runCyclesPerSecond * Tau));
+        target.torso = new Vector3(12f, 0, 0);
+        target.head = new Vector3(-9f, 0, 0);
+        target.legL = new Vector3(38f * s, 0, 0);
+        target.legR = new Vector3(-38f * s, 0, 0);
+        target.armL = new Vector3(-32f * s - 10f, 0, -4f);
+        target.armR = new Vector3(14f * s - 30f, 0, 4f);
+    }
+
+    /// <summary>A breathing stance, and over it the idle gesture the controller asks for.</summary>
+    private void AimIdle(float now)
+    {
+        float g = now - idleSince;
+        float breath = MathF.Sin(now * 0.25f * Tau);
+        target.torso = new Vector3(1.5f * breath, 0, 0);
+        target.armL = new Vector3(-8f, 0, -5f - 1.5f * breath);
+        target.armR = new Vector3(-14f, 0, 5f + 1.5f * breath);
+        target.head = new Vector3(-1f * breath, 0, 0);
+        switch (lastIdle)
+        {
+            case 1: // a look around
+                target.head = new Vector3(0, 50f * MathF.Sin(g * 0.5f * Tau), 0);
+                break;
+            case 2: // taps the bat
+                target.armR = new Vector3(-18f - 14f * MathF.Abs(MathF.Sin(g * 1.5f * Tau)), 0, 5f);
+                break;
+            case 3: // a stretch, arms up
+                target.armL = new Vector3(-165f + 6f * MathF.Sin(g * Tau), 0, -8f);
+                target.armR = new Vector3(-165f + 6f * MathF.Sin(g * Tau), 0, 8f);
+                target.torso = new Vector3(-6f, 0, 0);
+                target.head = new Vector3(-14f, 0, 0);
+                break;
+            case 4: // fixes the helmet
+                target.armL = new Vector3(-145f + 6f * MathF.Sin(g * 2f * Tau), 0, 32f);
+                target.head = new Vector3(10f, 0, 6f * MathF.Sin(g * 2f * Tau));
+                break;
+        }
+    }
+
+    /// <summary>Every pivot eases toward the target; the first pose after being unseen is taken at once.</summary>
+    private void EaseTowardTarget()
+    {
         float k = posed ? 1f - MathF.Exp(-easing * Time.deltaTime) : 1f;
         posed = true;
-        bodyAngles = Vector3.Lerp(bodyAngles, tBody, k);
-        torsoAngles = Vector3.Lerp(torsoAngles, tTorso, k);
-        headAngles = Vector3.Lerp(headAngles, tHead, k);
-        armLAngles = Vector3.Lerp(armLAngles, tArmL, k);
-        armRAngles = Vector3.Lerp(armRAngles, tArmR, k);
-        legLAngles = Vector3.Lerp(legLAngles, tLegL, k);
-        legRAngles = Vector3.Lerp(legRAngles, tLegR, k);
-        bodyLift += (tLift - bodyLift) * k;
+        bodyAngles = Vector3.Lerp(bodyAngles, target.body, k);
+        torsoAngles = Vector3.Lerp(torsoAngles, target.torso, k);
+        headAngles = Vector3.Lerp(headAngles, target.head, k);
+        armLAngles = Vector3.Lerp(armLAngles, target.armL, k);
+        armRAngles = Vector3.Lerp(armRAngles, target.armR, k);
+        legLAngles = Vector3.Lerp(legLAngles, target.legL, k);
+        legRAngles = Vector3.Lerp(legRAngles, target.legR, k);
+        bodyLift += (target.lift - bodyLift) * k;
+    }
 
+    /// <summary>Turns the pivots whose pose moved enough to be seen.</summary>
+    private void ShowPose()
+    {
         if (body is not null && (!shown || MathF.Abs(bodyLift - liftShown) > 1e-4f || Moved(bodyAngles, bodyShown)))
         {
             body.localPosition = new Vector3(0, bodyLift, 0);

@@ -13,7 +13,7 @@ namespace DirectHit.Match;
 /// and lives, ends the game and hands a paid continue back to the start sequence. The modes differ only by
 /// overriding the virtual operations below, and every call from one operation to another goes through them.
 /// </summary>
-public abstract class ModeBase : Component
+public abstract partial class ModeBase : Component
 {
     public const int StartLives = 3;
     public const int StartRange = 100;
@@ -150,26 +150,6 @@ public abstract class ModeBase : Component
         runnerManager.StartRunning();
     }
 
-    public virtual void UIManager_PowerUp(int obj)
-    {
-        PowerUpIndex = obj;
-        var ads = Ads;
-        if (ads is null) return;
-        ads.ShowRewardAd(powerUpAnswer ??= PowerUpCallback);
-    }
-
-    public virtual void PowerUpCallback(bool result)
-    {
-        if (result) ActivatePowerUp();
-        else ShowMessage(NoRewardMessage);
-    }
-
-    public virtual void ActivatePowerUp()
-    {
-        UI.UpdatePowerUp(PowerUpIndex);
-        UI.PlayGame();
-    }
-
     public virtual void BallSpawner_ballSpawned()
     {
         if (!firstSpawn)
@@ -279,77 +259,6 @@ public abstract class ModeBase : Component
         UI.HideGameOver();
     }
 
-    public virtual void UpdateScore(int hitIndex)
-    {
-        if (reached) return;
-        AdvanceStreak();
-        if (streakEnabled)
-        {
-            FX.wicketStreakEffect?.Play();
-            IncreamentScore(streak);
-        }
-        else
-        {
-            IncreamentScore(hitIndex == wicketManager.SelectedWicket ? 3 : 1);
-        }
-        UI.UpdateScores(Score);
-        FX.ShowGraphic();
-        FX.CrowdReaction(0);
-        SoundManager.Instance?.CrowdSound();
-        if (Score >= 10 * scoreChecker && Score != 0 && spawner.maxBallRange <= 300)
-        {
-            spawner.maxBallRange += 30;
-            scoreChecker++;
-        }
-    }
-
-    /// <summary>One more scoring hit in a row: the bar fills over the first three, and the third starts the streak.</summary>
-    protected void AdvanceStreak()
-    {
-        streak++;
-        if (streak <= 3)
-        {
-            FX.updateStreakValue(true);
-            if (streak == 3)
-            {
-                streakEnabled = true;
-                FX.StreakEnable();
-            }
-        }
-    }
-
-    public virtual void IncreamentScore(int value)
-    {
-        if (boostScore) value *= 2;
-        Score += value;
-        FX.ShowMessage(PointsText(value), true);
-    }
-
-    public virtual void UpdateLives()
-    {
-        if (hitWickets && !reached) return;
-        FX.HitTint();
-        if (extraBall)
-        {
-            extraLife.SetActive(false);
-            extraBall = false;
-            return;
-        }
-        DisableWindForce();
-        if (CurrentLives < 2)
-        {
-            UI.UpdateLives(0);
-            GameOver();
-            return;
-        }
-        CurrentLives--;
-        DisableStreak();
-        SoundManager.Instance?.StopSound();
-        spawner.maxBallRange = StartRange;
-        FX.updateStreakValue(false);
-        UI.UpdateLives(CurrentLives);
-    }
-
     public void BallController_ballThrow()
     {
         if (!Tut) return;
@@ -357,79 +266,11 @@ public abstract class ModeBase : Component
         UI.ShowTutorial(false);
     }
 
-    public void UsePowerUp()
-    {
-        switch (PowerUpIndex)
-        {
-            case (int)PowerUpKind.BoostScore:
-                Analytics?.LogEvent("Boost_score_power_up_used");
-                UI.PowerUpActivated(20f, endBoost ??= () => boostScore = false);
-                boostScore = true;
-                Debug.Log("Boost score");
-                break;
-            case (int)PowerUpKind.ExtraBall:
-                Analytics?.LogEvent("extraBall_power_up_used");
-                UI.PowerUpActivated(0f, endExtraBall ??= () => extraBall = true);
-                extraBall = true;
-                extraLife.SetActive(true);
-                Debug.Log("Extra Ball");
-                break;
-            case (int)PowerUpKind.NoWind:
-                Analytics?.LogEvent("NoWind_power_up_used");
-                UI.PowerUpActivated(60f, endNoWind ??= () => NoWind = false);
-                NoWind = true;
-                DisableWindForce();
-                Debug.Log("No Wind");
-                break;
-        }
-    }
-
-    /// <summary>Wind on some deliveries once the player has scored: when the score is a multiple of 2, 3 or 4 (drawn).</summary>
-    protected void MaybeStartWind()
-    {
-        int k = Random.Range(2, 5);
-        if (Score % k == 0 && Score != 0 && !NoWind) windManager.EnableWindForce(FX);
-    }
-
-    /// <summary>"+3" for three points; the small values are kept so a hit builds no string.</summary>
-    protected static string PointsText(int value) =>
-        value is >= 0 and < 64 ? SmallPoints[value] : "+" + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-
-    private static readonly string[] SmallPoints = Enumerable.Range(0, 64).Select(i => "+" + i).ToArray();
-
-    private void PostScore()
-    {
-        var profile = GameController.instance.IsAlive() ? GameController.instance.playerData : null;
-        if (profile is not null && Score > bestScore)
-        {
-            switch (type)
-            {
-                case Mode.Normal: profile.NormalBest = Score; break;
-                case Mode.Time: profile.TimeBest = Score; break;
-                case Mode.Single: profile.SingleBest = Score; break;
-            }
-        }
-        if (PlayConsoleManager.instance.IsAlive()) PlayConsoleManager.instance.updateLeaderBoardScore(Score, type);
-    }
-
     private IEnumerator GameOverFunc()
     {
         yield return GameOverWait;
         cameraMan.GameOverCam();
         UI.ShowGameOver();
-    }
-
-    private static int BestOf(Mode mode)
-    {
-        var profile = GameController.instance.IsAlive() ? GameController.instance.playerData : null;
-        if (profile is null) return 0;
-        return mode switch
-        {
-            Mode.Normal => profile.NormalBest,
-            Mode.Time => profile.TimeBest,
-            Mode.Single => profile.SingleBest,
-            _ => 0,
-        };
     }
 
     private static void ShowMessage(string message)
