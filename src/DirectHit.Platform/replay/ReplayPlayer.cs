@@ -30,7 +30,7 @@ public sealed class ReplayPlayer
         Header = header;
         reader = new ReplayReader(body, 0, body.Length);
         runtime.Input.Source = pointer;
-        echo = new ReplayRecorder(runtime, header.Build, header.Setup);
+        echo = new ReplayRecorder(runtime, header.Build, header.Setup) { IsEcho = true };
     }
 
     public ReplayHeader Header { get; }

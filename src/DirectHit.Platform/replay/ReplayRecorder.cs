@@ -33,6 +33,9 @@ public sealed class ReplayRecorder
         runtime.Recorder = this;
     }
 
+    /// <summary>True for the recorder that watches a play-back: its run is not saved again.</summary>
+    public bool IsEcho { get; internal set; }
+
     /// <summary>How the run began: everything of the header but how it ends.</summary>
     public ReplayHeader Start { get; }
 
