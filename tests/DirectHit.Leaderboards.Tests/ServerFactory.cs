@@ -5,6 +5,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
+using DirectHit.Leaderboards.Store;
 using Microsoft.Extensions.Logging;
 
 namespace DirectHit.Leaderboards.Tests;
@@ -19,6 +20,8 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
     {
         this.database = database;
         settings = new Dictionary<string, string?>(database.Settings());
+        // the in-process test client has no address of its own: every test's sign-ups come from one
+        settings["Leaderboards:SignupsPerHour"] = "100000";
         foreach (var (k, v) in overrides) settings["Leaderboards:" + k] = v;
     }
 
