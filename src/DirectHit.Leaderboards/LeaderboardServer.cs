@@ -57,7 +57,7 @@ public static class LeaderboardServer
             SqlDialect dialect = string.IsNullOrWhiteSpace(s.Postgres)
                 ? new SqliteDialect(s.SqlitePath)
                 : new PostgresDialect(s.Postgres, s.PostgresPoolSize);
-            return new ScoreStore(dialect);
+            return new ScoreStore(dialect, sp.GetService<TimeProvider>() ?? TimeProvider.System);
         });
         services.AddSingleton<LeaderboardMetrics>();
         services.AddSingleton<IScoreCheck, AcceptEveryScore>();

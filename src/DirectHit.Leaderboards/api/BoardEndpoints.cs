@@ -17,7 +17,7 @@ public static class BoardEndpoints
         {
             var settings = options.Value;
             if (!settings.Boards.ContainsKey(board)) return Problems.UnknownBoard(board);
-            if (Query(count, 8, settings.MaxTopCount, period) is not ({ } n, { } span, var name)) return BadQuery(settings.MaxTopCount);
+            if (Query(count, 8, settings.MaxTopCount, period, store.Now()) is not ({ } n, { } span, var name)) return BadQuery(settings.MaxTopCount);
             BoardCursor? from = null;
             if (after is not null)
             {
@@ -37,7 +37,7 @@ public static class BoardEndpoints
             var me = await Auth.PlayerAsync(http, store, ct);
             if (me is null) return Problems.Unauthorized();
             if (!settings.Boards.ContainsKey(board)) return Problems.UnknownBoard(board);
-            if (Query(count, 1, settings.MaxAroundCount, period) is not ({ } n, { } span, var name)) return BadQuery(settings.MaxAroundCount);
+            if (Query(count, 1, settings.MaxAroundCount, period, store.Now()) is not ({ } n, { } span, var name)) return BadQuery(settings.MaxAroundCount);
             return Results.Ok(await store.AroundAsync(board, span, name, me.playerId, n, ct));
         });
     }
@@ -74,13 +74,13 @@ public static class BoardEndpoints
 
     /// <summary>A read's count (0 to <paramref name="max"/>, <paramref name="fallback"/> when absent) and span;
     /// nulls when either is not one a reader may ask for.</summary>
-    private static (int? count, Period? period, string name) Query(string? count, int fallback, int max, string? period)
+    private static (int? count, Period? period, string name) Query(string? count, int fallback, int max, string? period, long now)
     {
         int n = fallback;
         if (count is not null &&
             (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out n) || n > max))
             return (null, null, "");
-        if (!Period.TryParse(period, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), out var span)) return (n, null, "");
+        if (!Period.TryParse(period, now, out var span)) return (n, null, "");
         return (n, span, string.IsNullOrEmpty(period) ? "all" : period);
     }
 

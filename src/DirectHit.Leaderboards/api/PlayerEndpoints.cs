@@ -63,7 +63,7 @@ public static class PlayerEndpoints
         {
             metrics.SignupsRefused.Add(1);
             log.LogDebug("Sign-up from {Address} refused: limit", address);
-            return Problems.Later(http, StatusCodes.Status429TooManyRequests, ScoreStore.SecondsToNextHour(),
+            return Problems.Later(http, StatusCodes.Status429TooManyRequests, store.SecondsToNextHour(),
                 $"at most {settings.SignupsPerHour} sign-ups an hour from one address");
         }
         log.LogDebug("Player {PlayerId} signed up", id);

@@ -10,7 +10,12 @@ public static class RequestBody
     /// <summary>Reads a JSON body of at most <paramref name="limit"/> bytes, whatever the transport enforces.</summary>
     public static async Task<(JsonElement body, IResult? refusal)> ReadAsync(HttpContext http, int limit, CancellationToken ct)
     {
-        if (http.Request.ContentLength > limit) return (default, Problems.TooLarge(limit));
+        if (http.Request.ContentLength > limit)
+        {
+            // the body stays unread, so the connection cannot carry another request: say so to the client
+            http.Response.Headers.Connection = "close";
+            return (default, Problems.TooLarge(limit));
+        }
         var feature = http.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (feature is { IsReadOnly: false }) feature.MaxRequestBodySize = limit;
         var buffer = new byte[limit + 1];

@@ -22,7 +22,7 @@ public sealed partial class ScoreStore
         }, ct);
 
     /// <summary>Seconds until a refused address may sign up again.</summary>
-    public static int SecondsToNextHour() => (int)(3600 - Now() / 1000 % 3600);
+    public int SecondsToNextHour() => (int)(3600 - Now() / 1000 % 3600);
 
     /// <summary>The player whose token hashes to <paramref name="tokenHash"/>, unless banned; or null.</summary>
     public async Task<PlayerRecord?> PlayerByTokenAsync(string tokenHash, CancellationToken ct)

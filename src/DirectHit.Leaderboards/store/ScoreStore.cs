@@ -13,11 +13,13 @@ namespace DirectHit.Leaderboards.Store;
 public sealed partial class ScoreStore : IDisposable
 {
     private readonly SqlDialect dialect;
+    private readonly TimeProvider clock;
     private volatile bool schemaReady;
 
-    public ScoreStore(SqlDialect dialect)
+    public ScoreStore(SqlDialect dialect, TimeProvider clock)
     {
         this.dialect = dialect;
+        this.clock = clock;
     }
 
     public string Kind => dialect.Kind;
@@ -146,7 +148,8 @@ public sealed partial class ScoreStore : IDisposable
         return await cmd.ExecuteNonQueryAsync(ct);
     }
 
-    private static long Now() => DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    /// <summary>The store's clock as Unix milliseconds: posts are stamped and spans chosen by it.</summary>
+    public long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
     public void Dispose() => dialect.Dispose();
 }
