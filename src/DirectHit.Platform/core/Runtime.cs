@@ -3,6 +3,7 @@ using DirectHit.Platform.Audio;
 using DirectHit.Platform.Device;
 using DirectHit.Platform.Input;
 using DirectHit.Platform.Physics;
+using DirectHit.Platform.Replay;
 using DirectHit.Platform.Tween;
 
 namespace DirectHit.Platform.Core;
@@ -46,6 +47,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Times the phases of every frame while set (benchmarks); null costs nothing.</summary>
     public FrameTimings? Timings { get; set; }
 
+    /// <summary>The seed the runtime's random numbers started from.</summary>
+    public int Seed { get; }
+
+    /// <summary>Records every frame for play-back while set.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
+
     /// <summary>Draws the frame; set by the desktop host, empty when headless.</summary>
     public Action? Render { get; set; }
 
@@ -66,6 +73,7 @@ public sealed partial class Runtime : IDisposable
         }
         ProcessState.ResetAll();
         current = this;
+        Seed = seed;
         Time.Reset();
         Random.InitState(seed);
         Vibration.Reset();
@@ -89,6 +97,8 @@ public sealed partial class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
+        var recorder = Recorder;
+        if (recorder is not null) realSeconds = recorder.BeginFrame(realSeconds);
         if (realSeconds < 0f) realSeconds = 0f;
         // a stall slows the game down rather than jumping it, but real-time work must see the time that passed
         float clamped = MathF.Min(realSeconds, Time.MaximumDeltaTime);
@@ -142,6 +152,7 @@ public sealed partial class Runtime : IDisposable
         Input.EndFrame();
         ProcessDestroyQueue();
         if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+        recorder?.EndFrame();
         timings?.Lap(FramePhase.EndOfFrame, lap);
     }
 

@@ -29,6 +29,8 @@ internal sealed class LaunchCommand
     private readonly Option<string?> screenshot = Valued<string?>("--screenshot", Text, null);
     private readonly Option<AdFill?> ads = Valued<AdFill?>("--ads", Ads, "ok, fail, never or off");
     private readonly Option<string?> playerName = Valued<string?>("--player-name", Text, null);
+    private readonly Option<string?> replay = Valued<string?>("--replay", Text, null);
+    private readonly Option<bool> headless = Flag("--headless");
     private readonly Option<Uri?> leaderboardUrl = Valued<Uri?>("--leaderboard-url", ServerUrl,
         "an http or https address like http://localhost:5080/");
 
@@ -47,7 +49,7 @@ internal sealed class LaunchCommand
 
     private Command Build() => new(Name)
     {
-        help, fullscreen, verbose, dataDir, seed, window, frames, screenshot, ads, playerName, leaderboardUrl,
+        help, fullscreen, verbose, dataDir, seed, window, frames, screenshot, ads, playerName, leaderboardUrl, replay, headless,
     };
 
     private void Apply(ParseResult parsed, LaunchOptions options)
@@ -68,6 +70,8 @@ internal sealed class LaunchCommand
         options.Ads = parsed.GetValue(ads) ?? AdFill.Ok;
         options.PlayerName = parsed.GetValue(playerName);
         options.LeaderboardUrl = parsed.GetValue(leaderboardUrl);
+        options.ReplayPath = parsed.GetValue(replay);
+        options.Headless = parsed.GetValue(headless);
     }
 
     /// <summary>The first thing wrong, in our words; null when the line is good.</summary>

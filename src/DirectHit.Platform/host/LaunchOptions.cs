@@ -41,6 +41,20 @@ public sealed class LaunchOptions
     /// <summary>The leaderboard server to post to; null uses the data folder's setting or the local board.</summary>
     public Uri? LeaderboardUrl { get; internal set; }
 
+    /// <summary>A recording to play instead of a game; null plays.</summary>
+    public string? ReplayPath { get; internal set; }
+
+    /// <summary>Plays the recording with no window and no sound, as fast as it goes.</summary>
+    public bool Headless { get; internal set; }
+
+    /// <summary>These options with the adverts answering as <paramref name="ads"/> says (a play-back repeats the recorded setting).</summary>
+    public LaunchOptions WithAds(AdFill ads)
+    {
+        var copy = (LaunchOptions)MemberwiseClone();
+        copy.Ads = ads;
+        return copy;
+    }
+
     /// <summary>Reads the options; on a bad one returns false with a one-line message saying what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string? error)
     {

@@ -20,8 +20,12 @@ public static class GamesClientOptions
     /// <summary>How long a request to the server may take.</summary>
     public static TimeSpan ServerTimeout { get; set; } = TimeSpan.FromSeconds(5);
 
+    /// <summary>Makes the client instead of the options above (a play-back answers as its recording says).</summary>
+    public static Func<IGamesClient>? Factory { get; set; }
+
     public static void Reset()
     {
+        Factory = null;
         ServerUrl = null;
         PlayerName = null;
         ServerTimeout = TimeSpan.FromSeconds(5);
@@ -41,6 +45,7 @@ public static class GamesClientOptions
     /// <summary>Makes the client these options name, for the data folder in use now.</summary>
     public static IGamesClient CreateClient()
     {
+        if (Factory is { } make) return make();
         string folder = Application.persistentDataPath;
         string name = PlayerNames.Clean(PlayerName ?? Environment.UserName);
         var server = ServerUrl ?? SettingsServer(folder);
