@@ -186,7 +186,7 @@ public static class HudBuilder
         var offer = loader.RewardBtnUI!.transform;
         UiBuilder.Button(offer, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
             fontSize: UiType.Button + 4f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.TopCenter);
-        UiBuilder.Text(offer, "OfferCaption", "Watch an ad to play on", UiType.Small, UiColors.Ink, size: new(640f, 56f))
+        UiBuilder.Text(offer, "OfferCaption", "Watch an ad to play on", UiType.Caption, UiColors.Ink, size: new(640f, 60f))
             .Place(AnchorPreset.BottomCenter);
         ui.continueButton = loader;
 
