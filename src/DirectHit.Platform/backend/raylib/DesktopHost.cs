@@ -21,6 +21,7 @@ public static class DesktopHost
     private const double FrameSeconds = 1.0 / FramesPerSecond;
 
     // set from the console's interrupt handler, which runs on another thread
+    // one per process, as the signal that sets it is
     private static volatile bool interrupted;
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
@@ -34,7 +35,7 @@ public static class DesktopHost
     {
         // a fault in game code is logged and play goes on
         runtime.ThrowOnError = false;
-        var build = buildWhileOpening is null ? null : StartupBuild.Start(buildWhileOpening);
+        var build = buildWhileOpening is null ? null : StartupBuild.Start(buildWhileOpening, runtime);
         // the font is rasterised beside it, off the window's thread too
         var fonts = StartupBuild.Start(FontLibrary.Prepare);
         if (!OpenWindow(options, title))
