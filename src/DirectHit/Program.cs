@@ -1,6 +1,7 @@
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Games;
 using DirectHit.Platform.UI;
+using DirectHit.Replay;
 using DirectHit.Scenes;
 
 namespace DirectHit;
@@ -16,7 +17,7 @@ public static class Program
           --data-dir DIR     keep the profile and settings in DIR
           --seed N           seed the random numbers (replays a session exactly)
           --window WxH       open the window at W × H pixels (default 540x960)
-          --fullscreen       start full screen
+          --fullscreen       start full screen (F11 or Alt+Enter switches while playing)
           --frames N         quit after N frames
           --screenshot PATH  save the last frame as a PNG at PATH
           --ads MODE         house adverts: ok (load after a moment, the default), fail (fail to
@@ -24,6 +25,10 @@ public static class Program
           --player-name NAME your name on the leaderboards (default: your account name)
           --leaderboard-url URL
                              use the leaderboard server at URL instead of the local board
+          --replay FILE      watch a recorded match (the data folder's replays/ keeps them)
+          --headless         with --replay: play it with no window, as fast as it goes, and print
+                             how it ended (exit 0) or why the file was refused (exit 3)
+          --verbose          also log the window's and the sound card's own messages
 
         Controls: press on the ball, drag toward the stumps and release to throw.
         Escape is the back key.
@@ -57,17 +62,11 @@ public static class Program
         GamesClientOptions.PlayerName = options.PlayerName;
         GamesClientOptions.ServerUrl = options.LeaderboardUrl;
 
-        var runtime = new Runtime(options.Seed ?? Environment.TickCount, options.Width, options.Height)
-        {
-            ThrowOnError = false,
-        };
-        GameScenes.Register(runtime);
+        if (options.Headless) return ReplayCommand.RunHeadless(options.ReplayPath);
+
+        var runtime = GameSession.Create(options.Seed ?? Environment.TickCount, options.Width, options.Height);
+        MatchRecording.Start(runtime, options.Ads);
         // the scene's art and sounds are made while the window opens
-        return DesktopHost.Run(runtime, options, "DirectHit", () =>
-        {
-            // the kept object first, so the launch scene wakes with the controller, the menu and the services in place
-            ShellBuilder.Build(options);
-            runtime.LoadSceneNow(0);
-        }, MenuTakesPresses);
+        return DesktopHost.Run(runtime, options, "DirectHit", () => GameSession.Build(runtime, options), MenuTakesPresses);
     }
 }

@@ -2,6 +2,7 @@ using System.Runtime.ExceptionServices;
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Input;
 using DirectHit.Platform.Physics;
+using DirectHit.Platform.Replay;
 using DirectHit.Platform.Tween;
 
 namespace DirectHit.Platform.Core;
@@ -50,6 +51,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Times the phases of every frame while set (benchmarks); null costs nothing.</summary>
     public FrameTimings? Timings { get; set; }
 
+    /// <summary>The seed the runtime's random numbers started from.</summary>
+    public int Seed { get; }
+
+    /// <summary>Records every frame for play-back while set.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
+
     /// <summary>Draws the frame; set by the desktop host, empty when headless.</summary>
     public Action? Render { get; set; }
 
@@ -65,6 +72,7 @@ public sealed partial class Runtime : IDisposable
     {
         // what this thread set before (the data folder, a log sink) is this runtime's to start with
         State = RuntimeState.TakeOver(this);
+        Seed = seed;
         Random.InitState(seed);
         Screen.Set(screenWidth, screenHeight);
         Coroutines = new CoroutineScheduler(this);
@@ -90,6 +98,8 @@ public sealed partial class Runtime : IDisposable
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
         State.MakeCurrent();
+        var recorder = Recorder;
+        if (recorder is not null) realSeconds = recorder.BeginFrame(realSeconds);
         if (realSeconds < 0f) realSeconds = 0f;
         // a stall slows the game down rather than jumping it, but real-time work must see the time that passed
         float clamped = MathF.Min(realSeconds, Time.MaximumDeltaTime);
@@ -144,6 +154,7 @@ public sealed partial class Runtime : IDisposable
         Input.EndFrame();
         ProcessDestroyQueue();
         if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+        recorder?.EndFrame();
         timings?.Lap(FramePhase.EndOfFrame, lap);
     }
 

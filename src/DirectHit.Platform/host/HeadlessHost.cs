@@ -83,6 +83,9 @@ public sealed class HeadlessHost : IDisposable
     public GameObject FindWidget(string name) =>
         EventSystem.Find(name) ?? throw new InvalidOperationException($"No shown widget is named '{name}'.");
 
+    /// <summary>Every widget the window would show now, with its box and its letters' height in pixels.</summary>
+    public List<DrawnWidget> DrawnWidgets() => DrawnWidget.All(Runtime.Objects);
+
     /// <summary>The widget a press at the point would land on, or null.</summary>
     public GameObject? WidgetAt(Vector2 screen) => EventSystem.RaycastAt(screen);
 

@@ -4,8 +4,8 @@ using Transform = DirectHit.Platform.Core.Transform;
 namespace DirectHit.Platform.UI;
 
 /// <summary>
-/// The root of a widget tree drawn over the 3D view: 1080 × 1920 reference units scaled to fit the window, whole
-/// and centred. Canvases draw in <see cref="sortingOrder"/> (higher on top) and take presses in the reverse.
+/// The root of a widget tree drawn over the 3D view: 1080 × 1920 reference units scaled to fit the window and
+/// stretched on its long side to the window's shape (see <see cref="UILayout"/>). Canvases draw in <see cref="sortingOrder"/> (higher on top) and take presses in the reverse.
 /// A canvas under another canvas is just part of that one's tree.
 /// </summary>
 public sealed class Canvas : Component

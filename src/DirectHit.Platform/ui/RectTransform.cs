@@ -22,9 +22,9 @@ public sealed class RectTransform : Component
 
     /// <summary>
     /// Covers the whole window, whatever its shape, in place of the rectangle the anchors give: for layers that
-    /// must hide or tint everything (backdrops, splash and loading screens, the hit flash). The canvas keeps its
-    /// portrait shape inside a landscape window, so the anchors alone leave the field showing at its sides.
-    /// The object's own scale and turn still apply, about the window's centre.
+    /// must hide or tint everything (backdrops, splash and loading screens, the hit flash), even under a dialog
+    /// whose rectangle is smaller than the window. The object's own scale and turn still apply, about the
+    /// window's centre.
     /// </summary>
     public bool coversScreen { get; set; }
 

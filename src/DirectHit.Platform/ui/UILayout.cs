@@ -4,8 +4,9 @@ using Transform = DirectHit.Platform.Core.Transform;
 namespace DirectHit.Platform.UI;
 
 /// <summary>
-/// Where widgets sit on the screen. The canvas is 1080 × 1920 reference units, scaled to fit the window whole
-/// and centred; each widget is placed in its parent's rectangle by its anchors, pivot, anchored position and
+/// Where widgets sit on the screen. The canvas is 1080 × 1920 reference units scaled to fit inside the window,
+/// then widened (a landscape window) or heightened (a tall one) to the window's own shape, so the canvas's edges
+/// are the window's and a widget anchored to a corner sits in that corner at any shape; each widget is placed in its parent's rectangle by its anchors, pivot, anchored position and
 /// size, then scaled and turned about its pivot by its object's transform. Pure arithmetic: runs headless.
 /// </summary>
 public static class UILayout
@@ -14,11 +15,27 @@ public static class UILayout
     public static float scaleFactor =>
         MathF.Min(Screen.width / Canvas.referenceResolution.X, Screen.height / Canvas.referenceResolution.Y);
 
+    /// <summary>
+    /// The canvas's size in reference units at the current screen size: 1080 × 1920 in a window of that shape,
+    /// wider in a landscape window (its height stays 1920), taller in a narrower one (its width stays 1080).
+    /// </summary>
+    public static Vector2 canvasSize
+    {
+        get
+        {
+            float s = scaleFactor;
+            return s > 0f ? new Vector2(Screen.width / s, Screen.height / s) : Canvas.referenceResolution;
+        }
+    }
+
+    /// <summary>True when the window is wider than the reference canvas's shape, so there is room beside the middle.</summary>
+    public static bool isLandscape => Screen.width * Canvas.referenceResolution.Y > Screen.height * Canvas.referenceResolution.X * 1.01f;
+
     /// <summary>The canvas's own frame: its centre at the screen's centre, the origin at that centre.</summary>
     public static UIFrame CanvasFrame(float alpha = 1f, bool interactable = true)
     {
         float s = scaleFactor;
-        var size = Canvas.referenceResolution;
+        var size = canvasSize;
         var m = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(Screen.width * 0.5f, Screen.height * 0.5f);
         return new UIFrame(m, new Rect(-size * 0.5f, size), alpha, interactable);
     }

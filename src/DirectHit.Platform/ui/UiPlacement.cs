@@ -38,4 +38,25 @@ public static class UiPlacement
         widget.gameObject.SetActive(shown);
         return widget;
     }
+
+    /// <summary>
+    /// In a landscape window, the widget at another x and width (and its label at another size, when given); the
+    /// values it has now are its portrait ones.
+    /// </summary>
+    public static T Landscape<T>(this T widget, float x, float width, float fontSize = 0f) where T : Component
+    {
+        var rect = widget.Rect();
+        var layout = widget.gameObject.GetComponent<LandscapeLayout>() ?? widget.gameObject.AddComponent<LandscapeLayout>();
+        layout.portraitX = rect.anchoredPosition.X;
+        layout.portraitWidth = rect.sizeDelta.X;
+        layout.landscapeX = x;
+        layout.landscapeWidth = width;
+        if (fontSize > 0f && widget.gameObject.GetComponent<Text>() is { } text)
+        {
+            layout.portraitFontSize = text.fontSize;
+            layout.landscapeFontSize = fontSize;
+        }
+        layout.Configure();
+        return widget;
+    }
 }

@@ -1,3 +1,4 @@
+using DirectHit.Replay;
 
 namespace DirectHit.Match;
 
@@ -9,7 +10,11 @@ public abstract partial class ModeBase
         PowerUpIndex = obj;
         var ads = Ads;
         if (ads is null) return;
-        ads.ShowRewardAd(powerUpAnswer ??= PowerUpCallback);
+        ads.ShowRewardAd(powerUpAnswer ??= watched =>
+        {
+            MatchRecording.Answered(ServiceAnswer.PowerUpAdvert, watched);
+            PowerUpCallback(watched);
+        });
     }
 
     public virtual void PowerUpCallback(bool result)

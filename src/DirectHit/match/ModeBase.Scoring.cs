@@ -1,3 +1,4 @@
+using DirectHit.Replay;
 using DirectHit.App;
 using DirectHit.Presentation;
 using DirectHit.Services;
@@ -96,6 +97,8 @@ public abstract partial class ModeBase
                 case Mode.Single: profile.SingleBest = Score; break;
             }
         }
+        // the recording ends here, so the post can carry it
+        MatchRecording.GameOver(type, Score);
         if (PlayConsoleManager.instance.IsAlive()) PlayConsoleManager.instance.updateLeaderBoardScore(Score, type);
     }
 

@@ -1,3 +1,4 @@
+using DirectHit.Replay;
 using System.Collections;
 using DirectHit.App;
 using DirectHit.Pitch;
@@ -138,6 +139,7 @@ public abstract partial class ModeBase : Component
 
     public virtual void PlayGame(bool continueGame)
     {
+        if (!continueGame) MatchRecording.MatchStarted(type);
         UI.StartGame(StartGame, continueGame);
         InitGame(continueGame);
     }
@@ -241,7 +243,11 @@ public abstract partial class ModeBase : Component
     {
         var ads = Ads;
         if (ads is null) return;
-        ads.ShowRewardAd(continueAnswer ??= RewardCallBack);
+        ads.ShowRewardAd(continueAnswer ??= watched =>
+        {
+            MatchRecording.Answered(ServiceAnswer.ContinueAdvert, watched);
+            RewardCallBack(watched);
+        });
     }
 
     public virtual void RewardCallBack(bool canReward)

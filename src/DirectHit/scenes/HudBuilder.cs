@@ -175,7 +175,7 @@ public static class HudBuilder
             .Place(AnchorPreset.MiddleCenter, new(0f, 60f));
         var body = card.transform;
         UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
-        UiBuilder.Text(body, "ScoreCaption", "Score", 44f, UiColors.Ink, size: new(860f, 60f)).Place(AnchorPreset.TopCenter, new(0f, -210f));
+        UiBuilder.Text(body, "ScoreCaption", "Score", UiType.Caption, UiColors.Ink, size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -210f));
         ui.Banner1Score = UiBuilder.Text(body, "Banner1Score", "0", 170f, UiColors.Gold, size: new(860f, 200f), outline: true)
             .Place(AnchorPreset.TopCenter, new(0f, -270f));
         var ribbon = UiBuilder.Image(body, "Ribbon", UiArt.Pill, new(520f, 90f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));

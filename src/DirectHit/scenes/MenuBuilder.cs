@@ -93,6 +93,8 @@ public static class MenuBuilder
             // tinted by the menu, so it can turn between the two colours
             var holder = Widget(ModeHolders[i], parent, new(0.5f, 0f), new((i - 1) * 335f, 780f),
                 new(315f, selected ? MainMenu.SelectedHolderHeight : MainMenu.HolderHeight), new Vector2(0.5f, 0f));
+            // a landscape window has room for wide cards with their words at full size
+            holder.GetComponent<RectTransform>()!.Landscape((i - 1) * 560f, 520f);
             var face = holder.AddComponent<Image>();
             face.sprite = UiArt.Button(White);
             face.type = ImageType.Sliced;
@@ -100,8 +102,10 @@ public static class MenuBuilder
             int index = i;
             holder.AddComponent<Button>().onClick.AddListener(() => menu.SelectMode(index));
             // children 0 and 1 are the name and the line, the third marks the selected card; the icon comes after
-            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -155f), new(275f, 66f), 50f, White, ModeNames[i], outline: true);
-            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -226f), new(295f, 76f), 32f, White, ModeLines[i], outline: true);
+            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -155f), new(290f, 70f), UiType.Caption, White, ModeNames[i], outline: true)
+                .Landscape(0f, 480f, UiType.Heading);
+            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -236f), new(295f, 96f), 34f, White, ModeLines[i], outline: true)
+                .Landscape(0f, 490f, UiType.Small + 4f);
             line.lineSpacing = 1.05f;
             var mark = Picture("Selected", holder.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 36f), new(150f, 16f),
                 new Vector4(1f, 1f, 1f, selected ? 1f : 0f));

@@ -19,7 +19,8 @@ public static class ServicesBuilder
     {
         // the services go first, so each manager finds its service when it wakes
         var service = kept.GetComponent<HouseAds>() ?? kept.AddComponent<HouseAds>();
-        service.Configure(options.Ads, options.Seed ?? Environment.TickCount);
+        // the run's own seed when none was given, so a recording of the run replays the adverts too
+        service.Configure(options.Ads, options.Seed ?? Runtime.Current?.Seed ?? Environment.TickCount);
         if (kept.GetComponent<LocalAnalytics>() is null) kept.AddComponent<LocalAnalytics>();
         var ad = kept.GetComponent<AdManager>() ?? kept.AddComponent<AdManager>();
         var fb = kept.GetComponent<FirebaseManager>() ?? kept.AddComponent<FirebaseManager>();

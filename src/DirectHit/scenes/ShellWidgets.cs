@@ -111,13 +111,19 @@ internal static class ShellWidgets
         return button;
     }
 
-    /// <summary>A round icon button with a small caption under it (the caption lets presses through).</summary>
+    /// <summary>
+    /// A round icon button with its caption beside it, toward the middle of the window (the caption lets presses
+    /// through), so the button itself can sit right in its corner.
+    /// </summary>
     public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, float side,
         Vector4 colour, UiIcon icon, string caption)
     {
         var button = UiBuilder.Button(parent, name, UiArt.RoundButton(colour), new Vector2(side, side), icon: UiArt.Icon(icon));
         Put(button.Rect(), anchor, position, new Vector2(side, side), null);
-        Label("Caption", button.transform, new(0.5f, 0f), new(0f, -22f), new(side + 80f, 52f), 38f, White, caption, outline: true);
+        bool right = anchor.X < 0.5f;
+        var label = Label("Caption", button.transform, new(right ? 1f : 0f, 0.5f), new(right ? 18f : -18f, 0f), new(300f, 80f),
+            UiType.Caption + 4f, White, caption, right ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight, outline: true);
+        label.rectTransform.pivot = new Vector2(right ? 0f : 1f, 0.5f);
         return button;
     }
 

@@ -93,8 +93,17 @@ public sealed class MainMenu : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && mainMenu.gameObject.activeInHierarchy && myIsHome && !AdCard.anyShowing) QuitGame();
+        if (Input.GetKeyDown(KeyCode.Escape) && TakesBackKey()) QuitGame();
     }
+
+    /// <summary>
+    /// The back key asks to leave only on the menu a player can use: not under the splash (the question would
+    /// be waiting once it had gone), and not while the menu takes no presses (fading out after PLAY, where it
+    /// would open over the match and come back with the menu after Home, or loading a mode).
+    /// </summary>
+    private bool TakesBackKey() =>
+        mainMenu.gameObject.activeInHierarchy && myIsHome && mainMenu.blocksRaycasts && !AdCard.anyShowing &&
+        Controller is not { SplashScreen.gameObject.activeInHierarchy: true };
 
     /// <summary>
     /// Puts the slider to the stored level, held inside the slider's range: a level written by hand or by an

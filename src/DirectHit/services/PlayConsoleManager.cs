@@ -1,3 +1,4 @@
+using DirectHit.Replay;
 using System.Globalization;
 using DirectHit.Match;
 using DirectHit.Platform.Sdk.Analytics;
@@ -91,6 +92,7 @@ public sealed class PlayConsoleManager : Component
         }
         client.Authenticate(SignInInteractivity.CanPromptOnce, status =>
         {
+            MatchRecording.Answered(ServiceAnswer.SignIn, (int)status);
             if (status == SignInStatus.Success)
             {
                 isConnectedToGooglePlay = true;

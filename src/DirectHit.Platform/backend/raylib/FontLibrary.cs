@@ -10,18 +10,7 @@ namespace DirectHit.Platform.Render;
 public static unsafe class FontLibrary
 {
     /// <summary>Glyph height the font is rasterised at; drawing scales from it.</summary>
-    public const int BaseSize = 128;
-
-    private static readonly string[] FontNames =
-    {
-        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "FreeSansBold.ttf",
-        "arialbd.ttf", "Arial Bold.ttf", "Verdana Bold.ttf",
-    };
-
-    private static readonly string[] FontFolders =
-    {
-        "/usr/share/fonts", "/usr/local/share/fonts", "/Library/Fonts", "/System/Library/Fonts",
-    };
+    public const int BaseSize = FontFile.BaseSize;
 
     // raylib's own spacing of glyphs in the atlas
     private const int GlyphPadding = 4;
@@ -42,35 +31,7 @@ public static unsafe class FontLibrary
     public static Font Main => loaded ? font : Raylib.GetFontDefault();
 
     /// <summary>Space between letters at <see cref="BaseSize"/>.</summary>
-    public static float Spacing => ownsFont ? BaseSize / 64f : BaseSize / 10f;
-
-    /// <summary>The first installed font of the search list, or null.</summary>
-    public static string? Find()
-    {
-        var folders = new List<string>(FontFolders);
-        var windows = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-        if (!string.IsNullOrEmpty(windows)) folders.Insert(0, windows);
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (!string.IsNullOrEmpty(home)) folders.Add(Path.Combine(home, ".local", "share", "fonts"));
-        foreach (var name in FontNames)
-        {
-            foreach (var folder in folders)
-            {
-                if (!Directory.Exists(folder)) continue;
-                try
-                {
-                    var direct = Path.Combine(folder, name);
-                    if (File.Exists(direct)) return direct;
-                    foreach (var hit in Directory.EnumerateFiles(folder, name, SearchOption.AllDirectories)) return hit;
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-                {
-                    // an unreadable folder just isn't searched
-                }
-            }
-        }
-        return null;
-    }
+    public static float Spacing => ownsFont ? FontFile.Spacing : BaseSize / 10f;
 
     /// <summary>
     /// Finds and rasterises the font and builds its atlas with every level, all on the CPU, so it can run on a
@@ -80,7 +41,7 @@ public static unsafe class FontLibrary
     {
         if (prepared || loaded) return;
         prepared = true;
-        var path = Find();
+        var path = FontFile.Find();
         if (path is null) return;
         var codepoints = Codepoints();
         int size = 0;

@@ -208,15 +208,9 @@ internal sealed unsafe class UiDrawer : IDisposable
         lines.Update(text.text, font, spacing,
             text.wrap && r.width > 0f ? r.width * FontLibrary.BaseSize / text.fontSize : float.PositiveInfinity);
 
-        float size = text.fontSize;
-        if (text.bestFit)
-        {
-            float widest = 0f;
-            for (int i = 0; i < lines.count; i++) widest = MathF.Max(widest, lines.Width(i));
-            float tall = 1f + (lines.count - 1) * text.lineSpacing;
-            float fit = MathF.Min(widest > 0f ? r.width * FontLibrary.BaseSize / widest : size, r.height / tall);
-            size = MathF.Max(1f, MathF.Min(size, fit));
-        }
+        float widest = 0f;
+        for (int i = 0; i < lines.count; i++) widest = MathF.Max(widest, lines.Width(i));
+        float size = TextFit.Size(text, r, widest, lines.count, FontLibrary.BaseSize);
         float k = size / FontLibrary.BaseSize;
         float step = size * text.lineSpacing;
         float block = size + (lines.count - 1) * step;

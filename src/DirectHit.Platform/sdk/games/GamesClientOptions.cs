@@ -37,8 +37,12 @@ public static class GamesClientOptions
         set => serverTimeout.Value = value;
     }
 
+    /// <summary>Makes the client instead of the options above (a play-back answers as its recording says).</summary>
+    public static Func<IGamesClient>? Factory { get; set; }
+
     public static void Reset()
     {
+        Factory = null;
         ServerUrl = null;
         PlayerName = null;
         ServerTimeout = DefaultTimeout;
@@ -58,6 +62,7 @@ public static class GamesClientOptions
     /// <summary>Makes the client these options name, for the data folder in use now.</summary>
     public static IGamesClient CreateClient()
     {
+        if (Factory is { } make) return make();
         string folder = Application.persistentDataPath;
         string name = PlayerNames.Clean(PlayerName ?? Environment.UserName);
         var server = ServerUrl ?? SettingsServer(folder);

@@ -9,12 +9,14 @@ public class LaunchOptionsTests
     {
         var args = new[]
         {
-            "--data-dir", "saves", "--seed", "-17", "--window", "720x1280", "--fullscreen", "--frames", "240",
-            "--screenshot", "out/shot.png",
+            "--data-dir", "saves", "--seed", "9", "--window", "720x1280", "--fullscreen", "--frames", "240",
+            "--screenshot", "out/shot.png", "--verbose", "--seed", "-17",
         };
         Assert.True(LaunchOptions.TryParse(args, out var o, out var error), error);
         Assert.Equal("saves", o.DataDir);
+        // a repeated option takes its last value
         Assert.Equal(-17, o.Seed);
+        Assert.True(o.Verbose);
         Assert.Equal((720, 1280), (o.Width, o.Height));
         Assert.True(o.WindowSizeGiven);
         Assert.True(o.Fullscreen);
@@ -32,6 +34,7 @@ public class LaunchOptionsTests
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Null(o.ScreenshotPath);
+        Assert.False(o.Fullscreen || o.Verbose || o.ShowHelp);
     }
 
     [Theory]
@@ -44,6 +47,12 @@ public class LaunchOptionsTests
     [InlineData("--seed", null, "--seed needs a value")]
     [InlineData("--screenshot", "--frames", "--screenshot needs a value")]
     [InlineData("--windowed", null, "unknown option '--windowed'")]
+    [InlineData("--player-name", "--bob", "--player-name needs a value")]
+    [InlineData("--data-dir", "", "--data-dir needs a value")]
+    [InlineData("--fullscreen", "yes", "unknown option 'yes'")]
+    [InlineData("launch", null, "unknown option 'launch'")]
+    [InlineData("[diagram]", null, "unknown option '[diagram]'")]
+    [InlineData("@more-options.txt", null, "unknown option '@more-options.txt'")]
     public void A_bad_option_says_what_is_wrong(string option, string? value, string message)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
@@ -70,8 +79,10 @@ public class LaunchOptionsTests
             Console.SetError(oldErr);
         }
         Assert.Contains("--screenshot PATH", output.ToString());
-        Assert.Contains("--frames needs a value", errors.ToString());
+        string[] lines = errors.ToString().Split(Environment.NewLine);
+        Assert.Equal("DirectHit: --frames needs a value.", lines[0]);
         Assert.Contains("Usage:", errors.ToString());
+        Assert.DoesNotContain("   at ", errors.ToString());
     }
 
     private static (int code, string errors) RunProgram(params string[] args)

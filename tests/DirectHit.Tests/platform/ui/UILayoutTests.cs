@@ -31,12 +31,13 @@ public class UILayoutTests
         { AnchorPreset.StretchAll, new Rect(-90, -70, 1280, 2020) },
     };
 
-    // screen size → canvas scale and where the canvas's lower left lands (whole and centred)
-    public static readonly (int w, int h, float scale, Vector2 origin)[] Screens =
+    // screen size → canvas scale; the canvas takes the window's shape, so its edges are the window's
+    public static readonly (int w, int h, float scale)[] Screens =
     {
-        (540, 960, 0.5f, Vector2.Zero),
-        (1080, 1920, 1f, Vector2.Zero),
-        (1280, 720, 0.375f, new Vector2(437.5f, 0f)),
+        (540, 960, 0.5f),
+        (1080, 1920, 1f),
+        (1280, 720, 0.375f),
+        (540, 1200, 0.5f),
     };
 
     public static TheoryData<AnchorPreset, Rect, int> PresetsOnScreens()
@@ -53,12 +54,16 @@ public class UILayoutTests
     [MemberData(nameof(PresetsOnScreens))]
     public void Every_preset_lands_where_its_anchor_puts_it_at_every_screen_size(AnchorPreset preset, Rect canvasRect, int screen)
     {
-        var (w, h, scale, origin) = Screens[screen];
+        var (w, h, scale) = Screens[screen];
         using var host = new HeadlessHost(seed: 1, width: w, height: h);
         var canvas = UiBuilder.Canvas("Canvas");
         UiBuilder.Image(canvas.transform, "Box", null).Place(preset, new Vector2(10, -20), new Vector2(200, 100));
 
-        var expected = new Rect(origin + canvasRect.min * scale, canvasRect.size * scale);
+        // the rows above are on the 1080 × 1920 canvas: on a wider or taller one each anchor moves with its edge
+        var (aMin, aMax, _) = UILayout.Anchors(preset);
+        var extra = new Vector2(w, h) / scale - new Vector2(1080, 1920);
+        var onThisCanvas = new Rect(canvasRect.min + aMin * extra, canvasRect.size + (aMax - aMin) * extra);
+        var expected = new Rect(onThisCanvas.min * scale, onThisCanvas.size * scale);
         AssertRect(expected, host.ScreenRectOf("Box"));
     }
 
@@ -84,8 +89,8 @@ public class UILayoutTests
         UiBuilder.Rect(canvas.transform, "Corner", new Vector2(100, 100)).SetAnchor(AnchorPreset.TopRight);
         AssertRect(new Rect(490, 910, 50, 50), host.ScreenRectOf("Corner"));
         host.Resize(1920, 1080);
-        // 0.5625 units a pixel; the canvas is 607.5 wide from x = 656.25
-        AssertRect(new Rect(1207.5f, 1023.75f, 56.25f, 56.25f), host.ScreenRectOf("Corner"));
+        // 0.5625 units a pixel, and the canvas's corner is the window's
+        AssertRect(new Rect(1863.75f, 1023.75f, 56.25f, 56.25f), host.ScreenRectOf("Corner"));
     }
 
     [Fact]

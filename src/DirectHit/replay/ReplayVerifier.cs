@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using DirectHit.Platform.Host;
+using DirectHit.Platform.Replay;
+using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.Sdk.Games;
+using DirectHit.Scenes;
+
+namespace DirectHit.Replay;
+
+/// <summary>
+/// Plays a recording headless, as fast as it goes, in a game set up as the recorded one was, with a data folder
+/// of its own that is gone afterwards; says how the match ended or why the file was refused. One play-back runs
+/// at a time in a process (the runtime is the process's).
+/// </summary>
+public static class ReplayVerifier
+{
+    /// <summary>No recording is larger: four hours of the busiest frames, packed.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    private static readonly Lock gate = new();
+
+    public static ReplayOutcome Verify(byte[] file, TimeSpan? limit = null)
+    {
+        if (file.Length > MaxFileBytes) return ReplayOutcome.Refused("the file is too large to be a recording");
+        ReplayHeader header;
+        byte[] body;
+        try
+        {
+            (header, body) = ReplayFile.Read(file, MatchRecording.Build);
+        }
+        catch (ReplayException e)
+        {
+            return ReplayOutcome.Refused(e.Message);
+        }
+        lock (gate) return Play(header, body, limit ?? Timeout.InfiniteTimeSpan);
+    }
+
+    private static ReplayOutcome Play(ReplayHeader header, byte[] body, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        using var session = PlaybackSession.Open(header, body);
+        try
+        {
+            var player = session.Player;
+            while (!player.Finished)
+            {
+                player.StepFrame();
+                if ((player.Frame & 255) == 0 && limit != Timeout.InfiniteTimeSpan && clock.Elapsed > limit)
+                    return ReplayOutcome.Refused($"the play-back took longer than {limit.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s");
+            }
+            return new ReplayOutcome(true, MatchRecording.SceneOf(header.Mode), header.Score, player.Frame, "");
+        }
+        catch (ReplayException e)
+        {
+            return ReplayOutcome.Refused(e.Message);
+        }
+        catch (Exception e)
+        {
+            // a fault of the game itself under this recording: refused, never a crash
+            return ReplayOutcome.Refused($"the play-back failed ({e.GetType().Name}: {e.Message})");
+        }
+    }
+}

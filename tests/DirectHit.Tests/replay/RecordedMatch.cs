@@ -1,0 +1,65 @@
+using DirectHit.Match;
+using DirectHit.Platform.Host;
+using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.UI;
+using DirectHit.Replay;
+using DirectHit.Scenes;
+using DirectHit.Tests.Match;
+
+namespace DirectHit.Tests.Replay;
+
+/// <summary>
+/// A whole match played as a player plays it, from the launch: the mode picked on the menu, PLAY, no power-up,
+/// a few throws at the stumps as drawn, then balls let go until the game is over; the run recorded all along.
+/// </summary>
+public sealed class RecordedMatch : IDisposable
+{
+    private readonly MatchFixture game;
+
+    public RecordedMatch(int menuIndex, int hits, int seed = 7)
+    {
+        Assert.True(LaunchOptions.TryParse(["--ads", "fail"], out var options, out _));
+        game = new MatchFixture(GameScenes.Endless, seed, shell: true, options: options,
+            beforeLoad: () => MatchRecording.Start(Runtime.Current!, AdFill.Fail));
+        var host = game.Host;
+        Assert.True(host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center) is not null, 10f, MatchFixture.Frame));
+        if (menuIndex != MenuModes.Classic)
+        {
+            host.Click(MenuBuilder.ModeHolders[menuIndex]);
+            host.StepSeconds(2.5f, MatchFixture.Frame);
+            game.Refresh();
+        }
+        host.Click(MenuBuilder.PlayButton);
+        Assert.True(host.StepUntil(() => EventSystem.Find(HudBuilder.NoPowerUpButton) is { activeInHierarchy: true }, 8f, MatchFixture.Frame));
+        host.StepSeconds(0.6f, MatchFixture.Frame);
+        host.Click(HudBuilder.NoPowerUpButton);
+        for (int i = 0; i < hits && !Over; i++)
+        {
+            if (host.StepUntil(() => game.BallReady() || Over, 10f, MatchFixture.Frame) && !Over) game.ThrowAtStumps();
+        }
+        Assert.True(host.StepUntil(() => Over, 180f, MatchFixture.Frame), "the match never ended");
+        Score = game.Match.score;
+        Mode = MatchRecording.SceneOf((byte)game.Match.type);
+    }
+
+    private bool Over => MatchRecording.Last is not null;
+
+    public int Score { get; }
+
+    public string Mode { get; }
+
+    public string DataDir => game.Host.DataDir;
+
+    /// <summary>The recording the game kept in its data folder.</summary>
+    public byte[] File
+    {
+        get
+        {
+            var kept = ReplayLibrary.Recent();
+            Assert.Single(kept);
+            return System.IO.File.ReadAllBytes(kept[0]);
+        }
+    }
+
+    public void Dispose() => game.Dispose();
+}

@@ -1,0 +1,116 @@
+using DirectHit.Pitch;
+using DirectHit.Platform.Host;
+using DirectHit.Platform.UI;
+using DirectHit.Scenes;
+using DirectHit.Tests.App;
+using Rect = DirectHit.Platform.UI.Rect;
+
+namespace DirectHit.Tests.Screens;
+
+/// <summary>
+/// A whole match at the window shapes players use: the menu, play with the ball in hand, pause and game over,
+/// every drawn widget inside the window, the corner buttons in their corners and the text big enough to read.
+/// </summary>
+public sealed class WindowShapeTests
+{
+    // how close to its corner a corner widget must sit, as a share of the window's width and height
+    private const float Corner = 0.04f;
+    // the smallest letters at 1280 × 720, and the smallest captions and button labels, in pixels
+    private const float SmallestText = 14f;
+    private const float SmallestCaption = 18f;
+
+    public static readonly TheoryData<int, int> Shapes = new() { { 540, 960 }, { 1280, 720 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_screen_of_a_match_fits_the_window_with_its_corner_buttons_in_the_corners(int w, int h)
+    {
+        using var game = new GameControllerFixture();
+        game.Host.Resize(w, h);
+        game.Seconds(0.2f);
+        AssertScreen(game.Host, "menu", w, h);
+        AssertInCorner(game.Host, MenuBuilder.LeaderboardButton, left: true, w, h);
+        AssertInCorner(game.Host, MenuBuilder.SettingsButton, left: false, w, h);
+
+        PlayToBallInHand(game);
+        AssertScreen(game.Host, "play", w, h);
+        AssertInCorner(game.Host, "BestTxt", left: true, w, h);
+        AssertInCorner(game.Host, HudBuilder.PauseButton, left: false, w, h);
+
+        game.Press(HudBuilder.PauseButton);
+        game.Seconds(0.6f);
+        AssertScreen(game.Host, "pause", w, h);
+        game.Press(HudBuilder.ResumeButton);
+        game.Seconds(0.6f);
+
+        Assert.True(game.Host.StepUntil(() => Shown(game, HudBuilder.GameOverHomeButton), 120f), "the match never ended");
+        game.Seconds(2f);
+        AssertScreen(game.Host, "game over", w, h);
+    }
+
+    [Fact]
+    public void A_window_resized_mid_game_keeps_every_widget_inside_and_the_corners_in_theirs()
+    {
+        using var game = new GameControllerFixture();
+        PlayToBallInHand(game);
+        foreach (var (w, h) in new[] { (2560, 1080), (540, 960), (1280, 720) })
+        {
+            game.Host.Resize(w, h);
+            game.Host.Step();
+            AssertScreen(game.Host, $"play resized to {w}x{h}", w, h);
+            AssertInCorner(game.Host, "BestTxt", left: true, w, h);
+            AssertInCorner(game.Host, HudBuilder.PauseButton, left: false, w, h);
+        }
+    }
+
+    private static void PlayToBallInHand(GameControllerFixture game)
+    {
+        game.Press(MenuBuilder.PlayButton);
+        Assert.True(game.Host.StepUntil(() => Shown(game, HudBuilder.NoPowerUpButton), 10f), "no power-up panel");
+        game.Seconds(0.6f);
+        game.Press(HudBuilder.NoPowerUpButton);
+        var spawner = game.Find<BallSpawner>(nameof(BallSpawner));
+        Assert.True(game.Host.StepUntil(() => spawner.ball.gameObject.activeInHierarchy && spawner.spawnRoutine is null
+            && !spawner.ballThrowed, 10f), "no ball in hand");
+    }
+
+    private static bool Shown(GameControllerFixture game, string name) =>
+        game.Host.DrawnWidgets().Exists(d => d.widget.name == name);
+
+    private static void AssertScreen(HeadlessHost host, string screen, int w, int h)
+    {
+        var drawn = host.DrawnWidgets();
+        Assert.NotEmpty(drawn);
+        var faults = new List<string>();
+        foreach (var d in drawn)
+        {
+            var r = d.screenRect;
+            if (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > w + 0.5f || r.yMax > h + 0.5f)
+                faults.Add($"{Path(d)} is at {r}, outside the window");
+            if (w != 1280 || d.text is null) continue;
+            float least = IsCaption(d) ? SmallestCaption : SmallestText;
+            if (d.textPixels < least - 0.01f) faults.Add($"\"{d.text.text}\" ({Path(d)}) is {d.textPixels:F1} px tall, under {least}");
+        }
+        Assert.True(faults.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>Button labels, names and captions: the builders name them so (a card's line of copy is body text).</summary>
+    private static bool IsCaption(DrawnWidget d) =>
+        d.widget.name is "Label" or "Caption" or "Name" or "Title" || d.widget.name.EndsWith("Caption", StringComparison.Ordinal);
+
+    private static void AssertInCorner(HeadlessHost host, string name, bool left, int w, int h)
+    {
+        Rect r = host.ScreenRectOf(name);
+        float fromSide = left ? r.xMin : w - r.xMax;
+        float fromTop = h - r.yMax;
+        Assert.True(fromSide >= 0f && fromSide <= Corner * w, $"{name} at {w}x{h} is {fromSide:F0} px from its side");
+        Assert.True(fromTop >= 0f && fromTop <= Corner * h, $"{name} at {w}x{h} is {fromTop:F0} px from the top");
+    }
+
+    private static string Path(DrawnWidget d)
+    {
+        var names = new List<string>();
+        for (var t = d.widget.transform; t is not null && names.Count < 4; t = t.parent) names.Insert(0, t.name);
+        return string.Join('/', names);
+    }
+}
