@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using DirectHit.Leaderboards;
+using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Logging;
@@ -20,8 +21,7 @@ public static class LeaderboardBench
     private const string Board = "classic_mode";
     private const int KnownPlayers = 2000;
 
-    private const string BucketsSql =
-        $"INSERT INTO score_buckets (board, bucket, players) SELECT board, {ScoreStore.BucketSql}, COUNT(*) FROM best GROUP BY board, {ScoreStore.BucketSql}";
+    private static readonly string BucketsSql = StoreSchema.RebuildBucketsSql("1 = 1");
 
     public static async Task<int> Main(string[] args)
     {
@@ -150,7 +150,7 @@ public static class LeaderboardBench
         using var tx = db.BeginTransaction();
         using var players = new SqliteCommand("INSERT INTO players (id, name, token_hash, created_at) VALUES ($id, $name, $hash, 0)", db, tx);
         using var posts = new SqliteCommand("INSERT INTO scores (id, board, player_id, score, posted_at) VALUES ($n, 'classic_mode', $id, $s, 0)", db, tx);
-        using var best = new SqliteCommand("INSERT INTO best (board, player_id, score, score_id) VALUES ('classic_mode', $id, $s, $n)", db, tx);
+        using var best = new SqliteCommand("INSERT INTO best (board, period, player_id, score, score_id) VALUES ('classic_mode', 0, $id, $s, $n)", db, tx);
         var pid = players.Parameters.Add("$id", SqliteType.Text);
         var pname = players.Parameters.Add("$name", SqliteType.Text);
         var phash = players.Parameters.Add("$hash", SqliteType.Text);
@@ -171,8 +171,6 @@ public static class LeaderboardBench
             bid.Value = id; bs.Value = score; bn.Value = i + 1;
             best.ExecuteNonQuery();
         }
-        using var counted = new SqliteCommand($"INSERT INTO board_players (board, players) VALUES ('classic_mode', {scores})", db, tx);
-        counted.ExecuteNonQuery();
         using var buckets = new SqliteCommand(BucketsSql, db, tx);
         buckets.ExecuteNonQuery();
         tx.Commit();
@@ -205,9 +203,8 @@ public static class LeaderboardBench
             foreach (var r in rows) await copy.WriteRowAsync(default, Board, r.id, r.score, 0L);
             await copy.CompleteAsync();
         }
-        await new NpgsqlCommand("INSERT INTO best (board, player_id, score, score_id) SELECT board, player_id, score, id FROM scores", db)
+        await new NpgsqlCommand("INSERT INTO best (board, period, player_id, score, score_id) SELECT board, 0, player_id, score, id FROM scores", db)
             { CommandTimeout = 600 }.ExecuteNonQueryAsync();
-        await new NpgsqlCommand($"INSERT INTO board_players (board, players) VALUES ('classic_mode', {scores})", db).ExecuteNonQueryAsync();
         await new NpgsqlCommand(BucketsSql, db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         await new NpgsqlCommand("VACUUM ANALYZE", db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
         return tokens.ToArray();

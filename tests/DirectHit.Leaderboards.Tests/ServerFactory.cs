@@ -1,6 +1,8 @@
+using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
+using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
@@ -9,17 +11,28 @@ using Microsoft.Extensions.Logging;
 
 namespace DirectHit.Leaderboards.Tests;
 
-/// <summary>The server in process on a test database, with settings a test may change.</summary>
+/// <summary>The server on a free loopback port over real HTTP, on a test database, with settings a test may
+/// change and, when given, a clock of the test's.</summary>
 public sealed class ServerFactory : WebApplicationFactory<Program>
 {
-    private readonly TestDatabase database;
     private readonly Dictionary<string, string?> settings;
+    private readonly TimeProvider? clock;
 
     public ServerFactory(TestDatabase database, params (string key, string value)[] overrides)
+        : this(database, null, overrides)
     {
-        this.database = database;
-        settings = new Dictionary<string, string?>(database.Settings());
+    }
+
+    public ServerFactory(TestDatabase database, TimeProvider? clock, params (string key, string value)[] overrides)
+    {
+        this.clock = clock;
+        settings = new Dictionary<string, string?>(database.Settings())
+        {
+            // every test client signs up from loopback
+            ["Leaderboards:SignupsPerHour"] = "100000",
+        };
         foreach (var (k, v) in overrides) settings["Leaderboards:" + k] = v;
+        UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
     }
 
     protected override void ConfigureWebHost(IWebHostBuilder builder)
@@ -27,6 +40,7 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
         builder.ConfigureAppConfiguration(c => c.AddInMemoryCollection(settings));
         foreach (var (k, v) in settings) builder.UseSetting(k, v);
         builder.ConfigureLogging(l => l.ClearProviders());
+        if (clock is not null) builder.ConfigureServices(s => s.AddSingleton(clock));
     }
 
     public ScoreStore Store => Services.GetRequiredService<ScoreStore>();
@@ -35,7 +49,7 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
     {
         var client = CreateClient();
         var answer = await client.PostAsJsonAsync("/v1/players", new { name });
-        Assert.Equal(System.Net.HttpStatusCode.Created, answer.StatusCode);
+        Assert.Equal(HttpStatusCode.Created, answer.StatusCode);
         var body = await answer.Content.ReadFromJsonAsync<JsonElement>();
         var player = new Player(body.GetProperty("playerId").GetString()!, body.GetProperty("token").GetString()!,
             body.GetProperty("name").GetString()!, client);

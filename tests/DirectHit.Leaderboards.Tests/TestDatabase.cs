@@ -52,6 +52,18 @@ public sealed class TestDatabase : IDisposable
         else yield return new("Leaderboards:Postgres", PostgresConnection);
     }
 
+    /// <summary>Runs one statement straight on the database, behind the server's back (a count, or damage).</summary>
+    public async Task<long> SqlAsync(string sql)
+    {
+        await using System.Data.Common.DbConnection db = Kind == StoreKind.Sqlite
+            ? new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={SqlitePath}")
+            : new NpgsqlConnection(PostgresConnection);
+        await db.OpenAsync();
+        await using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return Convert.ToInt64(await cmd.ExecuteScalarAsync() ?? 0L);
+    }
+
     public void Dispose()
     {
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();

@@ -1,4 +1,5 @@
 using DirectHit.Platform.Host;
+using DirectHit.Names;
 using DirectHit.Platform.Sdk.Games;
 
 namespace DirectHit.Tests.Services;
@@ -38,7 +39,6 @@ public class LeaderboardOptionsTests
     public void Names_lose_control_characters_and_are_cut_to_a_rows_length(string name, string shown)
     {
         Assert.Equal(shown, PlayerNames.Clean(name));
-        Assert.Equal(shown, DirectHit.Leaderboards.PlayerNameRules.Clean(name));
     }
 
     [Theory]

@@ -1,0 +1,89 @@
+using DirectHit.Match;
+using DirectHit.Pitch;
+using DirectHit.Platform.Host;
+using DirectHit.Platform.Render;
+using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.UI;
+using DirectHit.Replay;
+using DirectHit.Scenes;
+
+namespace DirectHit.Replay.Bench;
+
+/// <summary>One match of a mode played headless from the launch, recorded: PLAY, no power-up, throws at the stumps.</summary>
+public static class ScriptedMatch
+{
+    private const float Frame = 1f / 60f;
+
+    /// <returns>The recording and the seconds of play it holds.</returns>
+    public static (byte[] file, double seconds, long bytesPerFrame) Play(int menuIndex, int throws, int seed)
+    {
+        using var host = new HeadlessHost(seed);
+        GameScenes.Register(host.Runtime);
+        MatchRecording.Start(host.Runtime, AdFill.Fail);
+        LaunchOptions.TryParse(["--ads", "fail"], out var options, out _);
+        GameSession.Build(host.Runtime, options);
+        host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center) is not null, 10f, Frame);
+        if (menuIndex != MenuModes.Classic)
+        {
+            host.Click(MenuBuilder.ModeHolders[menuIndex]);
+            host.StepSeconds(2.5f, Frame);
+        }
+        host.Click(MenuBuilder.PlayButton);
+        host.StepUntil(() => EventSystem.Find(HudBuilder.NoPowerUpButton) is { activeInHierarchy: true }, 8f, Frame);
+        host.StepSeconds(0.6f, Frame);
+        host.Click(HudBuilder.NoPowerUpButton);
+        long allocated = 0, frames = 0;
+        for (int i = 0; i < throws && MatchRecording.Last is null; i++)
+        {
+            var ball = Find<BallController>(host);
+            if (!host.StepUntil(() => Ready(host) || MatchRecording.Last is not null, 10f, Frame) || MatchRecording.Last is not null) break;
+            // a settled stretch of play: the ball in hand, the batsman running
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(5, Frame);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            frames += 5;
+            Throw(host, ball);
+        }
+        host.StepUntil(() => MatchRecording.Last is not null, 300f, Frame);
+        return (MatchRecording.Last!, Time.unscaledTimeAsDouble, frames == 0 ? 0 : allocated / frames);
+    }
+
+    private static bool Ready(HeadlessHost host)
+    {
+        var spawner = Find<BallSpawner>(host);
+        return spawner.ball.gameObject.activeInHierarchy && !spawner.spawnRoutine.HasValue && !spawner.ballThrowed;
+    }
+
+    private static void Throw(HeadlessHost host, BallController ball)
+    {
+        var cam = Camera.main!;
+        var wickets = Find<WicketManager>(host);
+        var start = Screen(cam, ball.transform.position);
+        var target = Screen(cam, wickets.wickets[1].transform.position + new Vector3(0f, PitchScene.StumpHeight / 2f, 0f));
+        var drag = Vector2.Normalize(target - start) * 320f;
+        host.Pointer.Press(start);
+        host.Step(Frame);
+        for (int i = 1; i <= 6; i++)
+        {
+            host.Pointer.MoveTo(start + drag * (i / 6f));
+            host.Step(Frame);
+        }
+        host.Pointer.Release();
+        host.Step(Frame);
+    }
+
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    private static T Find<T>(HeadlessHost host) where T : Component
+    {
+        foreach (var obj in host.Runtime.Objects)
+        {
+            if (obj.IsAlive() && obj.GetComponent<T>() is { } found) return found;
+        }
+        throw new InvalidOperationException($"No {typeof(T).Name}.");
+    }
+}

@@ -1,0 +1,8 @@
+namespace DirectHit.Leaderboards.Api;
+
+/// <summary>A check a post passes before its score is stored; a refusal is answered as it stands and
+/// nothing is stored. The server takes every well-formed post unless another check is registered.</summary>
+public interface IScoreCheck
+{
+    Task<IResult?> CheckAsync(HttpContext http, string board, string playerId, long score, CancellationToken ct);
+}
