@@ -38,7 +38,13 @@ public static class GamesClientOptions
     }
 
     /// <summary>Makes the client instead of the options above (a play-back answers as its recording says).</summary>
-    public static Func<IGamesClient>? Factory { get; set; }
+    public static Func<IGamesClient>? Factory
+    {
+        get => factory.Value;
+        set => factory.Value = value;
+    }
+
+    private static readonly RuntimeLocal<Func<IGamesClient>?> factory = new();
 
     public static void Reset()
     {
