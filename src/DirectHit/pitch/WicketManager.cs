@@ -38,6 +38,14 @@ public sealed class WicketManager : Component
     /// <summary>Where the marker sits on a stump, in that stump's own axes; the stump models are built around it.</summary>
     public static Vector3 MarkerOffset(int stump) => MarkerOffsets[stump];
 
+    /// <summary>The middle of a stump as it stands now: the point a player aims at.</summary>
+    public Vector3 StumpMiddle(int stump)
+    {
+        var body = wickets[stump];
+        var box = body.GetComponent<BoxCollider>();
+        return box is null ? body.transform.position : body.transform.TransformPoint(box.center);
+    }
+
     protected override void Awake()
     {
         for (int i = 0; i < 3; i++) stumpLooks[i] = wickets[i].GetComponentInChildren<MeshRenderer>()?.material;

@@ -12,6 +12,11 @@ public static class MatchScene
     /// <summary>The clock of a time-attack game, in seconds.</summary>
     public const float TimeModeClock = 20f;
 
+    // The strongest wind at a mode's farthest spot (310, or 410 in time attack) is beaten by a full-pace throw
+    // aimed a tenth of a portrait window's width upwind; the aim it needs grows with the force.
+    public static readonly int[] WindForces = { 11, 20, 28 };
+    public static readonly int[] TimeModeWindForces = { 8, 14, 20 };
+
     /// <summary>What a built mode scene hands over.</summary>
     public sealed class Parts
     {
@@ -34,6 +39,7 @@ public static class MatchScene
             _ => referee.AddComponent<EndlessModeManager>(),
         };
         if (match is TimeModeManager clock) clock.totalTime = TimeModeClock;
+        pitch.wind.windForces = (int[])(mode == Mode.Time ? TimeModeWindForces : WindForces).Clone();
         match.type = mode;
         match.UI = hud.ui;
         match.spawner = pitch.spawner;

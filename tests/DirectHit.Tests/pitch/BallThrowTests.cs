@@ -87,13 +87,15 @@ public class BallThrowTests
         var codes = new List<int>();
         BallController.ballCollided += codes.Add;
 
-        // drop the free ball onto the ground first, then roll it through all three stumps
+        // drop the free ball onto the ground first, then roll it through all three stumps along the set
+        var set = f.Wickets.transform;
+        var along = set.TransformDirection(new Vector3(40f, 0f, 0f));
         f.Ball._rb.constraints = RigidbodyConstraints.None;
-        f.Ball.transform.position = new Vector3(-3f, 0.6f, 0f);
+        f.Ball.transform.position = set.TransformPoint(new Vector3(-3f, 0.6f, 0f));
         f.Ball.transform.rotation = Quaternion.Identity;
         f.Host.StepFrames(10, PitchFixture.Frame);
         Assert.Empty(codes);
-        f.Ball._rb.velocity = new Vector3(40f, 0f, 0f);
+        f.Ball._rb.velocity = along;
         f.Host.StepFrames(30, PitchFixture.Frame);
 
         Assert.Equal(new[] { 0 }, codes);
@@ -102,10 +104,10 @@ public class BallThrowTests
         // the flag alone holds the report back: cleared, the next stump contact is reported again
         f.Wickets.WicketReset();
         f.Ball.FirstWicketCollision = false;
-        f.Ball.transform.position = new Vector3(-3f, 0.6f, 0f);
+        f.Ball.transform.position = set.TransformPoint(new Vector3(-3f, 0.6f, 0f));
         f.Ball._rb.velocity = Vector3.Zero;
         f.Host.StepFrames(10, PitchFixture.Frame);
-        f.Ball._rb.velocity = new Vector3(40f, 0f, 0f);
+        f.Ball._rb.velocity = along;
         f.Host.StepFrames(30, PitchFixture.Frame);
         Assert.Equal(new[] { 0, 0 }, codes);
     }

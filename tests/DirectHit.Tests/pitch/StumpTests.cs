@@ -94,6 +94,8 @@ public class StumpTests
             int code = -1;
             void Hit(int c) => code = c;
             BallController.ballCollided += Hit;
+            var (standing, _) = Poses(f.Wickets);
+            var middles = f.Wickets.wickets.Select(w => w.transform.TransformPoint(w.centerOfMass)).ToArray();
             var target = f.Camera.WorldToScreenPoint(f.Spawner.wicketPos.position);
             var aim = Vector2.Normalize(new Vector2(target.X, target.Y) - f.BallOnScreen());
             f.Drag(aim * (range > 200 ? 380f : 300f));
@@ -103,12 +105,11 @@ public class StumpTests
             f.Host.StepSeconds(0.3f, PitchFixture.Frame);
             // the stump's middle, where its mass sits (its origin is off to one side, under the marker)
             var struck = f.Wickets.wickets[code];
-            var middleThen = f.Wickets.initPos[code] + Vector3.Transform(struck.centerOfMass, f.Wickets.initRot);
-            float stumpMoved = Vector3.Distance(middleThen, struck.transform.TransformPoint(struck.centerOfMass));
+            float stumpMoved = Vector3.Distance(middles[code], struck.transform.TransformPoint(struck.centerOfMass));
             Assert.True(stumpMoved > PitchScene.StumpSpacing * 2f, $"delivery {delivery}: stump {code} moved only {stumpMoved:0.0}");
             for (int b = 0; b < 2; b++)
             {
-                float bailMoved = Vector3.Distance(f.Wickets.bailInitPos[b], f.Wickets.bails[b].transform.position);
+                float bailMoved = Vector3.Distance(standing[1 + 2 * b], f.Wickets.bails[b].transform.position);
                 Assert.True(bailMoved > PitchScene.StumpSpacing * 2f, $"delivery {delivery}: bail {b} moved only {bailMoved:0.0}");
             }
             Assert.True(f.Wickets.blastDust!.particleCount > 0 && f.Wickets.blastSplinters!.particleCount > 0, "dust and splinters fly");
