@@ -12,11 +12,11 @@ namespace DirectHit.Leaderboards.Replay;
 /// The check of a post by its recording: the match is played back headless in this process, bounded in time,
 /// and the score is taken only if the play-back ends with that score in the board's mode; otherwise 422 and
 /// nothing is stored. Once the post is stored the recording is kept as the player's best where it is one.
-/// Play-backs run one at a time: the game's runtime is one per process.
+/// Play-backs run side by side, each a game of its own on a thread of its own, as many at once as the setting says.
 /// </summary>
 public sealed class ReplayProof(IOptions<ReplaySettings> options, ScoreStore store, ILogger<ReplayProof> log) : IScoreCheck
 {
-    private static readonly SemaphoreSlim slots = new(1, 1);
+    private readonly SemaphoreSlim slots = new(Math.Max(1, options.Value.ReplaysAtOnce));
 
     public int MaxBodyBytes(int usual) => options.Value.RequireReplay ? Math.Max(usual, options.Value.MaxReplayBytes) : usual;
 
@@ -34,7 +34,9 @@ public sealed class ReplayProof(IOptions<ReplaySettings> options, ScoreStore sto
         ReplayOutcome outcome;
         try
         {
-            outcome = await Task.Run(() => ReplayVerifier.Verify(recording, TimeSpan.FromSeconds(settings.ReplaySeconds)), ct);
+            // a thread of its own: a play-back runs from its first frame to its last without a pause
+            outcome = await Task.Factory.StartNew(() => ReplayVerifier.Verify(recording, TimeSpan.FromSeconds(settings.ReplaySeconds)),
+                ct, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         finally
         {

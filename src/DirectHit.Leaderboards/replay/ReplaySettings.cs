@@ -12,6 +12,9 @@ public sealed class ReplaySettings
     /// <summary>Longest a play-back may take before the post is refused.</summary>
     public double ReplaySeconds { get; set; } = 30;
 
+    /// <summary>Play-backs run at once, each on a thread of its own; the rest wait their turn.</summary>
+    public int ReplaysAtOnce { get; set; } = Environment.ProcessorCount;
+
     /// <summary>Longest a post waits for a free play-back before it is asked to come back later.</summary>
     public double ReplayQueueSeconds { get; set; } = 10;
 }
