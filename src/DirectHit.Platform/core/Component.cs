@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using DirectHit.Platform.Physics;
 
 namespace DirectHit.Platform.Core;
@@ -7,6 +8,9 @@ namespace DirectHit.Platform.Core;
 /// Base of every behaviour on a <see cref="GameObject"/>. The lifecycle moments are virtual methods;
 /// the runtime calls only the ones a class overrides.
 /// </summary>
+// The runtime asks each component class once which moments it overrides; this keeps those methods findable in
+// a trimmed, natively compiled build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component
 {
     private bool enabledFlag = true;

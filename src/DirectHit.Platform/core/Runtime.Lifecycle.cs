@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace DirectHit.Platform.Core;
 
 /// <summary>The lifecycle moments: waking, sleeping, destroying, starting and dispatching components.</summary>
@@ -15,7 +17,7 @@ public sealed partial class Runtime
         else if (obj.activeInHierarchy) Wake(c);
     }
 
-    private Moments MomentsOf(Type type)
+    private Moments MomentsOf([DynamicallyAccessedMembers(LifecycleMethods)] Type type)
     {
         if (momentsByType.TryGetValue(type, out var m)) return m;
         m = Moments.None;
@@ -26,7 +28,11 @@ public sealed partial class Runtime
         return m;
     }
 
-    private static bool Overrides(Type type, string method) =>
+    // what Component keeps of every component class for the question above
+    private const DynamicallyAccessedMemberTypes LifecycleMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(LifecycleMethods)] Type type, string method) =>
         type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
                                System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 

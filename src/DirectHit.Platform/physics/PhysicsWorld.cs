@@ -74,11 +74,12 @@ internal sealed partial class PhysicsWorld : IDisposable
             var tree = world.DynamicTree;
             // only an empty table can be swapped without rehashing
             if (tree.HashSetInfo.Count != 0) return;
-            var pairsField = tree.GetType().GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+            // named in full, so a trimmed, natively compiled build keeps both fields
+            var pairsField = typeof(Jitter2.Collision.DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
             var pairs = pairsField?.GetValue(tree);
-            var slotsField = pairs?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
-            if (slotsField?.GetValue(pairs) is not Array slots || slots.Length <= PairSlots) return;
-            slotsField.SetValue(pairs, Array.CreateInstance(slots.GetType().GetElementType()!, PairSlots));
+            var slotsField = Type.GetType("Jitter2.Collision.PairHashSet, Jitter2")?.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+            if (pairs is null || slotsField?.GetValue(pairs) is not Array slots || slots.Length <= PairSlots) return;
+            slotsField.SetValue(pairs, Array.CreateInstanceFromArrayType(slots.GetType(), PairSlots));
         }
         catch (Exception e) when (e is MemberAccessException or ArgumentException or TargetException or NotSupportedException)
         {

@@ -1,8 +1,9 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace DirectHit.Platform.Storage;
 
@@ -10,28 +11,31 @@ namespace DirectHit.Platform.Storage;
 /// Turns a plain data object into compact JSON of its public instance fields, in declared order, and overwrites
 /// such an object's fields from JSON. Fields may be <see cref="int"/>, <see cref="bool"/>, <see cref="float"/> or
 /// <see cref="string"/>; a type with a public field of any other type is refused with <see cref="NotSupportedException"/>.
+/// The fields are found through the type's source-generated JSON metadata (a context with fields included), so no
+/// member is looked up by reflection and a trimmed, ahead-of-time compiled build keeps them all; the text itself is
+/// written and read here, because its exact form (floats, field order) is part of the stored format.
 /// </summary>
 public static class JsonFields
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
+    private static readonly ConditionalWeakTable<JsonTypeInfo, StoredField[]> fieldsByType = new();
 
     /// <summary>
     /// The object as one JSON object without whitespace. Floats are written in their shortest form that reads back
     /// to the same single-precision value, integral ones with ".0"; NaN and the infinities, which JSON has no number
     /// for, as the strings "NaN", "Infinity" and "-Infinity".
     /// </summary>
-    public static string ToJson(object source)
+    public static string ToJson<T>(T source, JsonTypeInfo<T> type) where T : class
     {
         ArgumentNullException.ThrowIfNull(source);
         var json = new StringBuilder(256);
         json.Append('{');
-        var fields = FieldsOf(source.GetType());
+        var fields = FieldsOf(type);
         for (int i = 0; i < fields.Length; i++)
         {
             if (i > 0) json.Append(',');
             AppendString(json, fields[i].Name);
             json.Append(':');
-            AppendValue(json, fields[i].GetValue(source));
+            AppendValue(json, fields[i].Get(source));
         }
         json.Append('}');
         return json.ToString();
@@ -43,11 +47,11 @@ public static class JsonFields
     /// for its field keeps that field's value. Nothing is changed unless the whole text parses.
     /// </summary>
     /// <exception cref="StorageFormatException">The text is not a JSON object.</exception>
-    public static void Overwrite(string json, object target)
+    public static void Overwrite<T>(string json, T target, JsonTypeInfo<T> type) where T : class
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(target);
-        var fields = FieldsOf(target.GetType());
+        var fields = FieldsOf(type);
         JsonDocument document;
         try
         {
@@ -64,13 +68,13 @@ public static class JsonFields
                 throw new StorageFormatException($"Expected a JSON object, found {root.ValueKind}.");
             // Every value is read before any is set: a key or string with an escape that is no valid text (a lone
             // surrogate) only fails when it is read, and must leave the object as it was.
-            var values = new List<(FieldInfo field, object? value)>(fields.Length);
+            var values = new List<(StoredField field, object? value)>(fields.Length);
             try
             {
                 foreach (var property in root.EnumerateObject())
                 {
                     var field = Find(fields, property.Name);
-                    if (field is not null && TryRead(property.Value, field.FieldType, out object? value))
+                    if (field is not null && TryRead(property.Value, field.Type, out object? value))
                         values.Add((field, value));
                 }
             }
@@ -78,7 +82,7 @@ public static class JsonFields
             {
                 throw new StorageFormatException("The JSON holds text that is not valid: " + e.Message, e);
             }
-            foreach (var (field, value) in values) field.SetValue(target, value);
+            foreach (var (field, value) in values) field.Set(target, value);
         }
     }
 
@@ -176,35 +180,42 @@ public static class JsonFields
         json.Append('"');
     }
 
-    private static FieldInfo? Find(FieldInfo[] fields, string name)
+    private static StoredField? Find(StoredField[] fields, string name)
     {
         foreach (var field in fields)
             if (field.Name == name) return field;
         return null;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, CollectFields);
-
-    // Declared order: base class fields first, each class's in metadata order (the order of the source).
-    private static FieldInfo[] CollectFields(Type type)
+    private static StoredField[] FieldsOf(JsonTypeInfo type)
     {
-        var chain = new List<Type>();
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType) chain.Add(t);
-        chain.Reverse();
-        var fields = new List<FieldInfo>();
-        foreach (var t in chain)
-        {
-            var declared = t.GetFields(BindingFlags.Public | BindingFlags.Instance | BindingFlags.DeclaredOnly);
-            Array.Sort(declared, (a, b) => a.MetadataToken.CompareTo(b.MetadataToken));
-            foreach (var field in declared)
-            {
-                if (field.IsInitOnly) continue;
-                var ft = field.FieldType;
-                if (ft != typeof(int) && ft != typeof(bool) && ft != typeof(float) && ft != typeof(string))
-                    throw new NotSupportedException($"{type.Name}.{field.Name}: fields of type {ft.Name} are not stored.");
-                fields.Add(field);
-            }
-        }
-        return fields.ToArray();
+        ArgumentNullException.ThrowIfNull(type);
+        return fieldsByType.GetValue(type, CollectFields);
     }
+
+    // Declared order: base class fields first, each class's in the order of the source (the metadata lists the
+    // most derived class first, and within a class its properties before its fields, each in source order).
+    private static StoredField[] CollectFields(JsonTypeInfo type)
+    {
+        var fields = new List<(int depth, StoredField field)>();
+        foreach (var property in type.Properties)
+        {
+            if (property.AttributeProvider is not FieldInfo || property.Get is null || property.Set is null) continue;
+            var ft = property.PropertyType;
+            if (ft != typeof(int) && ft != typeof(bool) && ft != typeof(float) && ft != typeof(string))
+                throw new NotSupportedException($"{type.Type.Name}.{property.Name}: fields of type {ft.Name} are not stored.");
+            fields.Add((Depth(property.DeclaringType), new StoredField(property.Name, ft, property.Get, property.Set)));
+        }
+        // a stable sort, so each class keeps its own order
+        return fields.OrderBy(f => f.depth).Select(f => f.field).ToArray();
+    }
+
+    private static int Depth(Type type)
+    {
+        int depth = 0;
+        for (var t = type.BaseType; t is not null; t = t.BaseType) depth++;
+        return depth;
+    }
+
+    private sealed record StoredField(string Name, Type Type, Func<object, object?> Get, Action<object, object?> Set);
 }

@@ -19,6 +19,7 @@ public sealed class SettingsFile
     private readonly Dictionary<string, JsonElement> values;
     private readonly object gate = new();
     private bool dirty;
+    private int updating;
 
     private SettingsFile(string folder)
     {
@@ -75,6 +76,25 @@ public sealed class SettingsFile
         }
     }
 
+    /// <summary>Makes several changes and writes the file once, after the last of them.</summary>
+    public void Update(Action<SettingsFile> changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        lock (gate)
+        {
+            updating++;
+            try
+            {
+                changes(this);
+            }
+            finally
+            {
+                updating--;
+            }
+            SaveLocked();
+        }
+    }
+
     /// <summary>Writes changes that have not reached the file (every change is written at once; this retries a failed one).</summary>
     public void Save()
     {
@@ -101,7 +121,7 @@ public sealed class SettingsFile
 
     private void SaveLocked()
     {
-        if (!dirty) return;
+        if (!dirty || updating > 0) return;
         try
         {
             Directory.CreateDirectory(Folder);

@@ -90,7 +90,7 @@ public sealed class SaveFile
         try
         {
             if (startedFrom is not null && !CatchUpWithStoredFile(player)) return false;
-            byte[] bytes = NrbfString.Encode(JsonFields.ToJson(player));
+            byte[] bytes = NrbfString.Encode(ProfileJson.Write(player));
             Directory.CreateDirectory(Folder);
             SafeFile.Write(Path, stream =>
             {
@@ -187,7 +187,7 @@ public sealed class SaveFile
     private static PlayerInfo Copy(PlayerInfo p)
     {
         var copy = new PlayerInfo();
-        JsonFields.Overwrite(JsonFields.ToJson(p), copy);
+        ProfileJson.Read(ProfileJson.Write(p), copy);
         return copy;
     }
 
@@ -225,8 +225,8 @@ public sealed class SaveFile
 
             using var stream = openForRead(path);
             var read = Copy(player);
-            JsonFields.Overwrite(NrbfString.Read(stream), read);
-            JsonFields.Overwrite(JsonFields.ToJson(read), player);
+            ProfileJson.Read(NrbfString.Read(stream), read);
+            ProfileJson.Read(ProfileJson.Write(read), player);
             return ReadResult.Read;
         }
         catch (StorageFormatException e)

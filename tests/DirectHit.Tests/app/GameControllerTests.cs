@@ -23,7 +23,7 @@ public sealed class GameControllerTests : IDisposable
     private static PlayerInfo Stored()
     {
         var profile = new PlayerInfo();
-        JsonFields.Overwrite(NrbfString.Read(File.OpenRead(SaveFile.Path)), profile);
+        ProfileJson.Read(NrbfString.Read(File.OpenRead(SaveFile.Path)), profile);
         return profile;
     }
 

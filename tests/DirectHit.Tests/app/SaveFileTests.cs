@@ -42,7 +42,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_fresh_profile_is_207_bytes_of_json_with_zero_floats_as_0_0()
     {
-        string json = JsonFields.ToJson(new PlayerInfo { Tutorial = true });
+        string json = ProfileJson.Write(new PlayerInfo { Tutorial = true });
 
         Assert.Equal(FreshJson, json);
         Assert.Equal(207, Encoding.UTF8.GetByteCount(json));
@@ -68,7 +68,7 @@ public sealed class SaveFileTests : IDisposable
 
         string expected = FreshJson.Replace("\"Xp\":0", "\"Xp\":40").Replace("\"NormalBest\":0", "\"NormalBest\":7")
             .Replace("\"SingleBest\":0", "\"SingleBest\":8").Replace("\"TimeBest\":0", "\"TimeBest\":9");
-        Assert.Equal(expected, JsonFields.ToJson(player));
+        Assert.Equal(expected, ProfileJson.Write(player));
         Assert.Equal(expected, StoredText(SaveFile.Path));
         Assert.Equal(NrbfString.Encode(expected), File.ReadAllBytes(SaveFile.Path));
         Assert.Empty(log);
@@ -88,7 +88,7 @@ public sealed class SaveFileTests : IDisposable
 
         Assert.True(file.Save(player));
         string stored = StoredText(SaveFile.Path);
-        Assert.Equal(JsonFields.ToJson(player), stored);
+        Assert.Equal(ProfileJson.Write(player), stored);
         Assert.DoesNotContain("Bonus", stored);
         Assert.Contains("\"VibrationOFF\":false}", stored);
     }
@@ -102,7 +102,7 @@ public sealed class SaveFileTests : IDisposable
         player.MusicVolume = 0;
         file.Save(player);
 
-        Assert.Equal(NrbfString.Encode(JsonFields.ToJson(player)), File.ReadAllBytes(SaveFile.Path));
+        Assert.Equal(NrbfString.Encode(ProfileJson.Write(player)), File.ReadAllBytes(SaveFile.Path));
         Assert.Contains("\"NormalBest\":123456", StoredText(SaveFile.BackupPath));
     }
 
@@ -199,7 +199,7 @@ public sealed class SaveFileTests : IDisposable
             Assert.Equal(0, player.NormalBest);
             Assert.Equal(0, player.Coins);
             Assert.True(player.Tutorial);
-            Assert.Equal(JsonFields.ToJson(player), StoredText(SaveFile.Path));
+            Assert.Equal(ProfileJson.Write(player), StoredText(SaveFile.Path));
         }
     }
 
@@ -215,7 +215,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal(0, player.TimeBest);
         Assert.Equal(0, player.Coins);
         Assert.True(player.Tutorial);
-        Assert.Equal(JsonFields.ToJson(player), StoredText(SaveFile.Path));
+        Assert.Equal(ProfileJson.Write(player), StoredText(SaveFile.Path));
     }
 
     [Theory]
@@ -241,7 +241,7 @@ public sealed class SaveFileTests : IDisposable
         Assert.False(file.Save(player));
 
         var stored = new PlayerInfo();
-        JsonFields.Overwrite(StoredText(SaveFile.Path), stored);
+        ProfileJson.Read(StoredText(SaveFile.Path), stored);
         Assert.Equal(40, stored.NormalBest);
         Assert.Equal(withBackup, File.Exists(SaveFile.BackupPath));
         if (withBackup) Assert.Equal(backup, File.ReadAllBytes(SaveFile.BackupPath));
@@ -318,7 +318,7 @@ public sealed class SaveFileTests : IDisposable
     [Fact]
     public void A_file_cut_short_anywhere_falls_back_to_the_backup()
     {
-        byte[] whole = NrbfString.Encode(JsonFields.ToJson(new PlayerInfo { NormalBest = 5, Tutorial = true }));
+        byte[] whole = NrbfString.Encode(ProfileJson.Write(new PlayerInfo { NormalBest = 5, Tutorial = true }));
         byte[] backup = NrbfString.Encode("{\"NormalBest\":77}");
         Directory.CreateDirectory(SaveFile.Folder);
         for (int length = 0; length < whole.Length; length++)
@@ -348,7 +348,7 @@ public sealed class SaveFileTests : IDisposable
         file.Reset(player);
 
         var expected = new PlayerInfo { Xp = 1, NormalBest = 6, SingleBest = 7, TimeBest = 8, Tutorial = true };
-        Assert.Equal(JsonFields.ToJson(expected), JsonFields.ToJson(player));
-        Assert.Equal(JsonFields.ToJson(expected), StoredText(SaveFile.Path));
+        Assert.Equal(ProfileJson.Write(expected), ProfileJson.Write(player));
+        Assert.Equal(ProfileJson.Write(expected), StoredText(SaveFile.Path));
     }
 }

@@ -6,6 +6,9 @@ namespace DirectHit.Platform.Host;
 /// <summary>The window's pointer: the mouse (or the first touch where raylib reports one) and Escape as the back key.</summary>
 internal sealed class RaylibPointer : IPointerSource
 {
+    /// <summary>This frame's key presses; the host reads its own keys (full screen) from it too.</summary>
+    public KeyQueue Keys { get; } = new();
+
     public Vector2 Position { get; private set; }
 
     public bool IsDown { get; private set; }
@@ -39,7 +42,8 @@ internal sealed class RaylibPointer : IPointerSource
         // raylib counts from the top left, the game from the bottom left
         Position = new Vector2(top.X, height - top.Y);
         ScrollDelta += Raylib.GetMouseWheelMove();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Back)) BackPressed = true;
+        Keys.Read();
+        BackPressed |= Keys.BackPressed;
     }
 
     public void EndFrame()

@@ -16,7 +16,7 @@ public sealed record ServerAccount(string server, string playerId, string token)
         try
         {
             if (!File.Exists(path) || new FileInfo(path).Length > 4096) return null;
-            var account = JsonSerializer.Deserialize<ServerAccount>(File.ReadAllText(path));
+            var account = JsonSerializer.Deserialize(File.ReadAllText(path), GamesJson.Default.ServerAccount);
             return account is not null && account.server == server &&
                    !string.IsNullOrEmpty(account.playerId) && !string.IsNullOrEmpty(account.token)
                 ? account
@@ -37,7 +37,7 @@ public sealed record ServerAccount(string server, string playerId, string token)
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         using (var stream = new FileStream(temp, options))
         {
-            JsonSerializer.Serialize(stream, this);
+            JsonSerializer.Serialize(stream, this, GamesJson.Default.ServerAccount);
             stream.Flush(flushToDisk: true);
         }
         File.Move(temp, path, overwrite: true);

@@ -45,11 +45,11 @@ public sealed class ServerGamesClient : GamesClientBase
             using var answer = await http.SendAsync(check, ct).ConfigureAwait(false);
             if (answer.IsSuccessStatusCode)
             {
-                var me = await answer.Content.ReadFromJsonAsync<PlayerDto>(ct).ConfigureAwait(false);
+                var me = await answer.Content.ReadFromJsonAsync(GamesJson.Default.PlayerDto, ct).ConfigureAwait(false);
                 if (me is not null && me.name != displayName)
                 {
                     using var rename = Request(HttpMethod.Put, "v1/players/me", saved);
-                    rename.Content = JsonContent.Create(new NameDto(displayName));
+                    rename.Content = JsonContent.Create(new NameDto(displayName), GamesJson.Default.NameDto);
                     using var renamed = await http.SendAsync(rename, ct).ConfigureAwait(false);
                 }
                 account = saved;
@@ -57,9 +57,9 @@ public sealed class ServerGamesClient : GamesClientBase
             }
             if (answer.StatusCode != HttpStatusCode.Unauthorized) return Failure(answer.StatusCode);
         }
-        using var create = await http.PostAsJsonAsync("v1/players", new NameDto(displayName), ct).ConfigureAwait(false);
+        using var create = await http.PostAsJsonAsync("v1/players", new NameDto(displayName), GamesJson.Default.NameDto, ct).ConfigureAwait(false);
         if (!create.IsSuccessStatusCode) return Failure(create.StatusCode);
-        var made = await create.Content.ReadFromJsonAsync<NewPlayerDto>(ct).ConfigureAwait(false);
+        var made = await create.Content.ReadFromJsonAsync(GamesJson.Default.NewPlayerDto, ct).ConfigureAwait(false);
         if (made is null || string.IsNullOrEmpty(made.playerId) || string.IsNullOrEmpty(made.token))
             return SignInStatus.InternalError;
         var fresh = new ServerAccount(server, made.playerId, made.token);
@@ -94,7 +94,7 @@ public sealed class ServerGamesClient : GamesClientBase
                     ? ResponseStatus.NotAuthorized
                     : ResponseStatus.InternalError);
             }
-            var page = await answer.Content.ReadFromJsonAsync<PageDto>(ct).ConfigureAwait(false);
+            var page = await answer.Content.ReadFromJsonAsync(GamesJson.Default.PageDto, ct).ConfigureAwait(false);
             if (page?.entries is null) return LeaderboardScoreData.Failed(leaderboardId, ResponseStatus.InternalError);
             var scores = new LeaderboardScore[page.entries.Length];
             for (int i = 0; i < scores.Length; i++) scores[i] = page.entries[i].ToScore(leaderboardId);
@@ -111,7 +111,7 @@ public sealed class ServerGamesClient : GamesClientBase
             for (int from = 0; from < ids.Length; from += MaxIdsPerRequest)
             {
                 var query = string.Join(",", ids.Skip(from).Take(MaxIdsPerRequest).Select(Uri.EscapeDataString));
-                var page = await http.GetFromJsonAsync<PlayersDto>($"v1/players?ids={query}", ct).ConfigureAwait(false);
+                var page = await http.GetFromJsonAsync($"v1/players?ids={query}", GamesJson.Default.PlayersDto, ct).ConfigureAwait(false);
                 if (page?.players is null) continue;
                 foreach (var p in page.players) found.Add(new UserProfile(p.playerId, PlayerNames.Clean(p.name)));
             }
@@ -136,7 +136,7 @@ public sealed class ServerGamesClient : GamesClientBase
         {
             if (account is not { } me) return false;
             using var request = Request(HttpMethod.Post, $"v1/boards/{Uri.EscapeDataString(leaderboardId)}/scores", me);
-            request.Content = JsonContent.Create(new ScoreDto(score));
+            request.Content = JsonContent.Create(new ScoreDto(score), GamesJson.Default.ScoreDto);
             using var answer = await http.SendAsync(request, ct).ConfigureAwait(false);
             if (!answer.IsSuccessStatusCode) Log($"report to {leaderboardId}: {(int)answer.StatusCode}");
             return answer.IsSuccessStatusCode;
@@ -152,21 +152,21 @@ public sealed class ServerGamesClient : GamesClientBase
 
     protected override void DisposeResources() => http.Dispose();
 
-    private sealed record NameDto(string name);
+    internal sealed record NameDto(string name);
 
-    private sealed record ScoreDto(long score);
+    internal sealed record ScoreDto(long score);
 
-    private sealed record NewPlayerDto(string playerId, string token, string name);
+    internal sealed record NewPlayerDto(string playerId, string token, string name);
 
-    private sealed record PlayerDto(string playerId, string name);
+    internal sealed record PlayerDto(string playerId, string name);
 
-    private sealed record PlayersDto(PlayerDto[] players);
+    internal sealed record PlayersDto(PlayerDto[] players);
 
-    private sealed record EntryDto(string playerId, long score, long rank)
+    internal sealed record EntryDto(string playerId, long score, long rank)
     {
         public LeaderboardScore ToScore(string board) =>
             new(board, playerId, score, (int)Math.Clamp(rank, 0, int.MaxValue));
     }
 
-    private sealed record PageDto(string board, long total, EntryDto[] entries, EntryDto? me);
+    internal sealed record PageDto(string board, long total, EntryDto[] entries, EntryDto? me);
 }

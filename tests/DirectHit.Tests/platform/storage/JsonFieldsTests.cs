@@ -1,8 +1,9 @@
+using System.Text.Json.Serialization;
 using DirectHit.Platform.Storage;
 
 namespace DirectHit.Tests.Platform.Storage;
 
-public class JsonFieldsTests
+public partial class JsonFieldsTests
 {
     private class Record
     {
@@ -26,22 +27,34 @@ public class JsonFieldsTests
         public List<int> Items = new();
     }
 
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Record))]
+    [JsonSerializable(typeof(Derived))]
+    [JsonSerializable(typeof(WithList))]
+    private sealed partial class Fields : JsonSerializerContext
+    {
+    }
+
+    private static string ToJson(Record record) => JsonFields.ToJson(record, Fields.Default.Record);
+
+    private static void Overwrite(string json, Record record) => JsonFields.Overwrite(json, record, Fields.Default.Record);
+
     [Fact]
     public void Public_fields_in_declared_order_base_first_without_whitespace()
     {
-        Assert.Equal("{\"Count\":3,\"On\":true,\"Level\":0.5,\"Name\":\"x\"}", JsonFields.ToJson(new Record()));
-        Assert.Equal("{\"Count\":3,\"On\":true,\"Level\":0.5,\"Name\":\"x\",\"Extra\":7}", JsonFields.ToJson(new Derived()));
+        Assert.Equal("{\"Count\":3,\"On\":true,\"Level\":0.5,\"Name\":\"x\"}", ToJson(new Record()));
+        Assert.Equal("{\"Count\":3,\"On\":true,\"Level\":0.5,\"Name\":\"x\",\"Extra\":7}", JsonFields.ToJson(new Derived(), Fields.Default.Derived));
     }
 
     [Fact]
     public void Strings_are_escaped_and_read_back()
     {
         var record = new Record { Name = "say \"hi\"\\\n\t\u0001é" };
-        string json = JsonFields.ToJson(record);
+        string json = ToJson(record);
         Assert.Contains("\"say \\\"hi\\\"\\\\\\n\\t\\u0001é\"", json);
 
         var back = new Record { Name = "" };
-        JsonFields.Overwrite(json, back);
+        Overwrite(json, back);
         Assert.Equal(record.Name, back.Name);
     }
 
@@ -73,10 +86,10 @@ public class JsonFieldsTests
     [InlineData(float.NegativeInfinity)]
     public void Every_float_reads_back_to_the_same_bits(float value)
     {
-        string json = JsonFields.ToJson(new Record { Level = value });
+        string json = ToJson(new Record { Level = value });
         var back = new Record { Level = 123f };
 
-        JsonFields.Overwrite(json, back);
+        Overwrite(json, back);
 
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back.Level));
     }
@@ -86,7 +99,7 @@ public class JsonFieldsTests
     {
         var record = new Record();
 
-        JsonFields.Overwrite("{\"Level\":2,\"Unknown\":[1,{\"a\":2}],\"hidden\":1,\"Ignored\":1,\"Count\":-8}", record);
+        Overwrite("{\"Level\":2,\"Unknown\":[1,{\"a\":2}],\"hidden\":1,\"Ignored\":1,\"Count\":-8}", record);
 
         Assert.Equal(-8, record.Count);
         Assert.Equal(2f, record.Level);
@@ -111,9 +124,9 @@ public class JsonFieldsTests
     {
         var record = new Record();
 
-        JsonFields.Overwrite(json, record);
+        Overwrite(json, record);
 
-        Assert.Equal(JsonFields.ToJson(new Record()), JsonFields.ToJson(record));
+        Assert.Equal(ToJson(new Record()), ToJson(record));
     }
 
     [Theory]
@@ -128,14 +141,14 @@ public class JsonFieldsTests
     {
         var record = new Record();
 
-        Assert.Throws<StorageFormatException>(() => JsonFields.Overwrite(json, record));
+        Assert.Throws<StorageFormatException>(() => Overwrite(json, record));
         Assert.Equal(3, record.Count);
     }
 
     [Fact]
     public void Fields_of_other_types_are_refused()
     {
-        Assert.Throws<NotSupportedException>(() => JsonFields.ToJson(new WithList()));
-        Assert.Throws<NotSupportedException>(() => JsonFields.Overwrite("{}", new WithList()));
+        Assert.Throws<NotSupportedException>(() => JsonFields.ToJson(new WithList(), Fields.Default.WithList));
+        Assert.Throws<NotSupportedException>(() => JsonFields.Overwrite("{}", new WithList(), Fields.Default.WithList));
     }
 }

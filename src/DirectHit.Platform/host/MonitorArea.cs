@@ -1,0 +1,7 @@
+namespace DirectHit.Platform.Host;
+
+/// <summary>A monitor's area on the desktop, in screen coordinates.</summary>
+public readonly record struct MonitorArea(int X, int Y, int Width, int Height)
+{
+    public bool Contains(int x, int y) => x >= X && y >= Y && x < X + Width && y < Y + Height;
+}

@@ -1,0 +1,93 @@
+using System.Buffers.Binary;
+using System.Text.Json;
+using DirectHit.Platform.Host;
+using DirectHit.Platform.Storage;
+
+namespace DirectHit.Tests.App;
+
+/// <summary>The built game in a real window on a virtual screen, ended and relaunched as a player's desktop would.</summary>
+public sealed class DesktopWindowTests : IDisposable
+{
+    private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan QuitLimit = TimeSpan.FromSeconds(10);
+
+    private readonly string root = Directory.CreateTempSubdirectory("directhit-desktop-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private string DataDir => Path.Combine(root, "data");
+
+    private string ProfilePath => Path.Combine(DataDir, "game_data", "player_data.gg");
+
+    private static void SkipWithoutVirtualScreen() =>
+        Skip.If(!OperatingSystem.IsLinux() || WindowedGame.XvfbRun() is null,
+            "xvfb-run is not installed here, so the game cannot open a real window (CI installs it)");
+
+    [SkippableTheory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_signal_to_the_game_quits_through_the_save_even_with_nothing_changed(string signal)
+    {
+        SkipWithoutVirtualScreen();
+        using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir);
+        Assert.True(game.WaitForOutput("Takes presses", StartLimit), "the menu never took presses:\n" + game.Output);
+        // the profile written at the first start, aged: only a new save makes it young again
+        var aged = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(ProfilePath, aged);
+
+        WindowedGame.Signal(game.GameProcessId(), signal);
+
+        int? status = game.WaitForExit(QuitLimit);
+        Assert.True(status is 0 or 143, $"ended with {status?.ToString() ?? "no exit in time"}:\n" + game.Output);
+        Assert.NotEqual(aged, File.GetLastWriteTimeUtc(ProfilePath));
+        byte[] profile = File.ReadAllBytes(ProfilePath);
+        Assert.Equal((byte)0x00, profile[0]);
+        Assert.Equal((byte)0x0B, profile[^1]);
+        AssertQuiet(game.Output);
+    }
+
+    [SkippableFact]
+    public void The_window_is_remembered_between_launches_unless_it_no_longer_fits()
+    {
+        SkipWithoutVirtualScreen();
+        using (var first = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--window", "640x480"))
+        {
+            Assert.True(first.WaitForOutput("Takes presses", StartLimit), first.Output);
+            WindowedGame.Signal(first.GameProcessId(), "TERM");
+            Assert.NotNull(first.WaitForExit(QuitLimit));
+        }
+        using (var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, SettingsFile.FileName))))
+        {
+            Assert.Equal(640, json.RootElement.GetProperty(WindowPlacement.WidthKey).GetInt32());
+            Assert.Equal(480, json.RootElement.GetProperty(WindowPlacement.HeightKey).GetInt32());
+        }
+        Assert.Equal((640, 480), ShotSize("remembered.png"));
+
+        // a window from a bigger screen than this one
+        File.WriteAllText(Path.Combine(DataDir, SettingsFile.FileName),
+            """{ "window.width": 3000, "window.height": 2000, "window.x": 0, "window.y": 0 }""");
+        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), ShotSize("too-large.png"));
+    }
+
+    /// <summary>Launches without a size on the command line and reads the size of the last frame's picture.</summary>
+    private (int width, int height) ShotSize(string name)
+    {
+        string shot = Path.Combine(root, name);
+        using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--frames", "20", "--screenshot", shot);
+        Assert.Equal(0, game.WaitForExit(StartLimit));
+        Span<byte> header = File.ReadAllBytes(shot).AsSpan(16, 8);
+        return (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header[4..]));
+    }
+
+    /// <summary>Only the game's own lines: none of raylib's, GLFW's or the sound system's, and no empty ones.</summary>
+    private static void AssertQuiet(string output)
+    {
+        foreach (string line in output.TrimEnd('\n').Split('\n'))
+        {
+            Assert.False(line.Trim().Length == 0, "an empty line in:\n" + output);
+            Assert.False(line.StartsWith("ALSA lib", StringComparison.Ordinal) || line.StartsWith("INFO:", StringComparison.Ordinal) ||
+                         line.StartsWith("WARNING:", StringComparison.Ordinal) || line.StartsWith("GLFW", StringComparison.Ordinal),
+                "a native library's line in:\n" + output);
+        }
+    }
+}
