@@ -29,7 +29,8 @@ public static class LeaderboardServer
         });
 
         var app = builder.Build();
-        app.UseForwardedHeaders();
+        // with no proxies named the middleware would believe anyone's header, so it runs only when some are
+        if (settings.TrustedProxies.Length > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         var store = app.Services.GetRequiredService<ScoreStore>();
@@ -67,7 +68,7 @@ public static class LeaderboardServer
         services.Configure<ForwardedHeadersOptions>(o =>
         {
             o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
-            // only the proxies the operator names are believed; loopback is not trusted by default here
+            // only the proxies the operator names are believed, not loopback as by default
             o.KnownIPNetworks.Clear();
             o.KnownProxies.Clear();
             foreach (string proxy in settings.TrustedProxies)

@@ -24,9 +24,15 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
     }
 
     public ServerFactory(TestDatabase database, TimeProvider? clock, params (string key, string value)[] overrides)
+        : this(database.Settings(), clock, overrides)
+    {
+    }
+
+    public ServerFactory(IEnumerable<KeyValuePair<string, string?>> database, TimeProvider? clock,
+        params (string key, string value)[] overrides)
     {
         this.clock = clock;
-        settings = new Dictionary<string, string?>(database.Settings())
+        settings = new Dictionary<string, string?>(database)
         {
             // every test client signs up from loopback
             ["Leaderboards:SignupsPerHour"] = "100000",
