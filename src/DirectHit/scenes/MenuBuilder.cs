@@ -142,14 +142,15 @@ public static class MenuBuilder
 
     private static void BuildLeaderboard(MainMenu menu, Transform parent)
     {
-        var popUp = PopUp(LeaderboardPopUp, parent, new(900f, 1300f), 0.8f, out var dialog);
-        Title(dialog, "Leaderboard", top: 20f, width: 800f);
+        var popUp = PopUp(LeaderboardPopUp, parent, LeaderboardPanelBuilder.DialogSize, 0.8f, out var dialog);
+        dialog.GetComponent<RectTransform>()!.Landscape(0f, LeaderboardPanelBuilder.LandscapeDialogWidth);
+        Title(dialog, "Leaderboard", top: 24f, width: 800f);
         // the board's rows are light on dark: a navy well holds them inside the light frame
-        Picture("Well", dialog, UiArt.Plate, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiColors.Navy).rectTransform.Stretch(20f, 190f, 20f, 166f);
+        Picture("Well", dialog, UiArt.Plate, Vector2.Zero, Vector2.Zero, Vector2.Zero, UiColors.Navy).rectTransform.Stretch(24f, 186f, 24f, 176f);
         LeaderboardPanelBuilder.Build(dialog);
-        Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-200f, 105f), new(360f, 140f), Blue, "More", 56f, UiIcon.Leaderboard)
+        Button(MoreLeaderboardButton, dialog, new(0.5f, 0f), new(-215f, 100f), new(390f, 150f), Blue, "More", UiType.Button, UiIcon.Leaderboard)
             .onClick.AddListener(menu.LoadMoreLeaderboard);
-        Button(CloseLeaderboardButton, dialog, new(0.5f, 0f), new(200f, 105f), new(360f, 140f), Green, "Close", 56f, UiIcon.Close)
+        Button(CloseLeaderboardButton, dialog, new(0.5f, 0f), new(215f, 100f), new(390f, 150f), Green, "Close", UiType.Button, UiIcon.Close)
             .onClick.AddListener(menu.CloseLeaderboard);
         menu.LeaderBoard = popUp;
     }

@@ -16,7 +16,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     public const float WheelRows = 3f;
     public const string Loading = "Loading...";
     public const string NotAvailable = "Not available. Please try again later.";
-    public const string Empty = "No scores yet";
+    public const string Empty = "No scores yet. Play a match to set the first one.";
 
     public GameObject screen = null!;
     public Text title = null!;
@@ -25,6 +25,10 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     public PlayerHolder[] rows = [];
     public PlayerHolder own = null!;
     public float rowHeight = 90f;
+
+    /// <summary>The scroll bar beside the rows: its track (hidden while every entry fits) and the thumb in it.</summary>
+    public RectTransform? scrollTrack;
+    public RectTransform? scrollThumb;
 
     private string[] positions = new string[MaxRows];
     private string[] names = new string[MaxRows];
@@ -97,7 +101,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             return;
         }
         int n = Math.Min(data.scores.Count, MaxRows);
-        var ids = new string[n + (data.playerScore is null ? 0 : 1)];
+        var ids = new string[n + 1];
         for (int i = 0; i < n; i++)
         {
             var s = data.scores[i];
@@ -106,7 +110,10 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             points[i] = s.value.ToString(CultureInfo.InvariantCulture);
             names[i] = LeaderboardManager.PlaceholderName;
         }
-        if (data.playerScore is { } mine) ids[n] = mine.userID;
+        // without an entry of their own, the player's name still heads their row
+        string? ownId = data.playerScore?.userID ?? client.localUserId;
+        if (ownId is not null) ids[n] = ownId;
+        else ids = ids[..n];
         client.LoadUsers(ids, profiles =>
         {
             if (asked != generation || !this.IsAlive()) return;
@@ -116,11 +123,15 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             {
                 if (byId.TryGetValue(ids[i], out var name)) names[i] = name;
             }
+            string myName = ownId is not null && byId.TryGetValue(ownId, out var found) ? found : LeaderboardManager.PlaceholderName;
             if (data.playerScore is { } me)
             {
-                own.InitialisePlayer(me.rank.ToString(CultureInfo.InvariantCulture),
-                    byId.TryGetValue(me.userID, out var myName) ? myName : LeaderboardManager.PlaceholderName,
+                own.InitialisePlayer(me.rank.ToString(CultureInfo.InvariantCulture), myName,
                     me.value.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                own.InitialisePlayer(LeaderboardManager.PlaceholderPosition, myName, LeaderboardManager.PlaceholderPoints);
             }
             count = n;
             status.text = n == 0 ? Empty : "";
@@ -166,6 +177,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     {
         if (offset == laidOutOffset) return;
         laidOutOffset = offset;
+        LayoutScrollBar();
         int first = (int)MathF.Floor(offset);
         float frac = offset - first;
         int visible = VisibleRows;
@@ -184,5 +196,20 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
                 row.InitialisePlayer(positions[entry], names[entry], points[entry]);
             }
         }
+    }
+
+    /// <summary>The thumb as long as the share of the list in view, as far down as the list is scrolled.</summary>
+    private void LayoutScrollBar()
+    {
+        if (scrollTrack is null || scrollThumb is null) return;
+        int visible = VisibleRows;
+        bool needed = count > visible;
+        if (scrollTrack.gameObject.activeSelf != needed) scrollTrack.gameObject.SetActive(needed);
+        if (!needed) return;
+        float track = scrollTrack.sizeDelta.Y;
+        float thumb = MathF.Max(track * visible / count, track * 0.08f);
+        float travel = (track - thumb) * offset / (count - visible);
+        scrollThumb.sizeDelta = scrollThumb.sizeDelta with { Y = thumb };
+        scrollThumb.anchoredPosition = new Vector2(0f, -travel);
     }
 }

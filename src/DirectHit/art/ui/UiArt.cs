@@ -169,7 +169,7 @@ public static class UiArt
 
     private static Sprite Slice(UiPaint paint, string name, Vector4 border) => new(name, paint.ToTexture(name), border);
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    internal static Sprite Cached(string key, Func<Sprite> make)
     {
         if (!cache.TryGetValue(key, out var sprite))
         {
