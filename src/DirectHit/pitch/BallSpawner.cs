@@ -9,9 +9,14 @@ namespace DirectHit.Pitch;
 public sealed class BallSpawner : Component
 {
     /// <summary>Raised once per delivery, before the ball is moved.</summary>
-    public static event Action? ballSpawned;
+    public static event Action? ballSpawned
+    {
+        add => ballSpawnedHandlers.Value += value;
+        remove => ballSpawnedHandlers.Value -= value;
+    }
 
-    static BallSpawner() => ProcessState.Register(() => ballSpawned = null);
+    private static readonly RuntimeLocal<Action?> ballSpawnedHandlers = new();
+
 
     public Transform spawnPos = null!;
     public Transform ballPos = null!;
@@ -165,7 +170,7 @@ public sealed class BallSpawner : Component
     private void AfterWait()
     {
         ball.GetComponentInChildren<TrailRenderer>(includeInactive: true)?.Clear();
-        ballSpawned?.Invoke();
+        ballSpawnedHandlers.Value?.Invoke();
         ballThrowed = false;
         ballCollided = false;
 

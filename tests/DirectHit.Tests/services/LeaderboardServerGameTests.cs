@@ -78,6 +78,8 @@ public class LeaderboardServerGameTests
             lock (log) Assert.DoesNotContain(log, l => l.Contains(account!.token));
 
             await server.App.StopAsync();
+            // the await may go on on another thread: the game's runtime comes along
+            using var resumed = f.Host.Runtime.Enter();
             f.Client.updateLeaderBoardScore(800, Mode.Normal);
             f.Screen.SelectType(1);
             f.Settle();
