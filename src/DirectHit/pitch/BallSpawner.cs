@@ -34,6 +34,12 @@ public sealed class BallSpawner : Component
     public bool first = true;
     public int spawnNumber;
 
+    /// <summary>
+    /// The stump set, turned with the delivery's yaw so the ball always sees it square on, or none. It turns about
+    /// the same centre as <see cref="Pivot"/>.
+    /// </summary>
+    public Transform? stumpSet;
+
     private Action? placeBall;
 
     // deliveries wait the same few lengths again and again (after a hit, after a miss): each is kept and reused
@@ -170,6 +176,7 @@ public sealed class BallSpawner : Component
 
         int yaw = firstRange ? Random.Range(150, 200) : Random.Range(0, 360);
         Pivot.localRotation = Rotation.Euler(0, yaw, 0);
+        if (stumpSet is not null) stumpSet.localRotation = Pivot.localRotation;
         spawnPos.localPosition = new Vector3(0, 0, 20 - maxBallRange);
         ball.gameObject.SetActive(false);
         var spot = spawnPos.position;
