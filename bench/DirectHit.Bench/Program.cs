@@ -11,8 +11,6 @@ int idleFrames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 6000;
 int deliveries = args.Length > 1 && int.TryParse(args[1], out var d) ? d : 20;
 const double IdleGoal = 3000, PlayGoal = 1000, PeakGoalMb = 200;
 
-// the game's log lines (vibration, adverts) are not figures
-DirectHit.Platform.Core.Debug.Sink = _ => { };
 // a throwaway game first, long enough for the runtime to recompile the hot code with what it has learnt, so
 // every figure is of the steady state a long session or a bot run sees
 using (var warmUp = new SceneBench(GameScenes.Endless))

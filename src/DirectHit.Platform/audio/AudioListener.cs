@@ -1,10 +1,18 @@
+using DirectHit.Platform.Core;
+
 namespace DirectHit.Platform.Audio;
 
 /// <summary>The whole sound output.</summary>
 public static class AudioListener
 {
     /// <summary>Pauses (true) or resumes every sound at once; paused sounds keep their place.</summary>
-    public static bool pause { get; set; }
+    public static bool pause
+    {
+        get => paused.Value;
+        set => paused.Value = value;
+    }
+
+    private static readonly RuntimeLocal<bool> paused = new();
 
     internal static void Reset() => pause = false;
 }

@@ -21,7 +21,7 @@ internal sealed class AudioSystem : IDisposable
 
     public AudioSystem()
     {
-        // pause and levels are process-wide: a new game starts unpaused at full level
+        // a new game starts unpaused at full level, whatever was set before it began
         AudioListener.Reset();
         AudioMixer.Reset();
     }

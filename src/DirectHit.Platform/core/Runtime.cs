@@ -1,6 +1,5 @@
 using System.Runtime.ExceptionServices;
 using DirectHit.Platform.Audio;
-using DirectHit.Platform.Device;
 using DirectHit.Platform.Input;
 using DirectHit.Platform.Physics;
 using DirectHit.Platform.Replay;
@@ -10,12 +9,13 @@ namespace DirectHit.Platform.Core;
 
 /// <summary>
 /// The running game: its objects, the lifecycle dispatch, scenes, routines and the frame loop.
-/// One runtime runs at a time; the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, …) reach it.
+/// The runtime owns its state: the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, …) and every
+/// <see cref="RuntimeLocal{T}"/> reach the runtime current on their thread, so several run side by side, one to
+/// a thread. A runtime is current on the thread that made it, and on any thread while it steps there, is entered
+/// there (<see cref="Enter"/>) or is disposed there.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private static Runtime? current;
-
     private readonly List<GameObject> objects = new();
     private readonly List<Component> updateList = new(), fixedList = new(), lateList = new(), startPending = new();
     private readonly List<Component> deferredWake = new();
@@ -31,7 +31,11 @@ public sealed partial class Runtime : IDisposable
     internal Action? quitting;
     private bool quitRaised;
 
-    public static Runtime? Current => current;
+    /// <summary>The runtime current on this thread, if any.</summary>
+    public static Runtime? Current => RuntimeState.CurrentRuntime;
+
+    /// <summary>The values of every static this runtime owns.</summary>
+    internal RuntimeState State { get; }
 
     /// <summary>True: an exception thrown by game code stops the frame (tests). False: it is logged and play goes on.</summary>
     public bool ThrowOnError { get; set; } = true;
@@ -66,17 +70,10 @@ public sealed partial class Runtime : IDisposable
 
     public Runtime(int seed, int screenWidth = 540, int screenHeight = 960)
     {
-        if (current is { IsDisposed: false })
-        {
-            Debug.Log("A new runtime replaces one that was not disposed.");
-            current.Dispose();
-        }
-        ProcessState.ResetAll();
-        current = this;
+        // what this thread set before (the data folder, a log sink) is this runtime's to start with
+        State = RuntimeState.TakeOver(this);
         Seed = seed;
-        Time.Reset();
         Random.InitState(seed);
-        Vibration.Reset();
         Screen.Set(screenWidth, screenHeight);
         Coroutines = new CoroutineScheduler(this);
         Physics = new PhysicsWorld();
@@ -86,7 +83,10 @@ public sealed partial class Runtime : IDisposable
     }
 
     internal static Runtime Require() =>
-        current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
+        Current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
+
+    /// <summary>Makes this runtime current on this thread until the scope ends (a scene built on a worker thread).</summary>
+    public RuntimeScope Enter() => new(State.MakeCurrent());
 
     /// <summary>Every living object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -97,29 +97,31 @@ public sealed partial class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
+        State.MakeCurrent();
         var recorder = Recorder;
         if (recorder is not null) realSeconds = recorder.BeginFrame(realSeconds);
         if (realSeconds < 0f) realSeconds = 0f;
         // a stall slows the game down rather than jumping it, but real-time work must see the time that passed
         float clamped = MathF.Min(realSeconds, Time.MaximumDeltaTime);
-        Time.frameCount++;
-        Time.realtimeSinceStartup += realSeconds;
-        Time.frameUnscaledDelta = realSeconds;
-        Time.frameDelta = clamped * Time.timeScale;
-        Time.unscaledTimeAsDouble += realSeconds;
-        Time.timeAsDouble += Time.frameDelta;
+        var clock = Time.Clock;
+        clock.frameCount++;
+        clock.realtimeSinceStartup += realSeconds;
+        clock.frameUnscaledDelta = realSeconds;
+        clock.frameDelta = clamped * clock.scale;
+        clock.unscaledTimeAsDouble += realSeconds;
+        clock.timeAsDouble += clock.frameDelta;
 
         var timings = Timings;
         long lap = timings is null ? 0 : timings.Begin();
         RunStarts();
         if (timings is not null) lap = timings.Lap(FramePhase.Starts, lap);
 
-        fixedAccumulator += Time.frameDelta;
-        float step = Time.fixedDeltaTime;
+        fixedAccumulator += clock.frameDelta;
+        float step = clock.fixedDeltaTime;
         while (fixedAccumulator >= step - 1e-6)
         {
             fixedAccumulator -= step;
-            Time.inFixedStep = true;
+            clock.inFixedStep = true;
             try
             {
                 Dispatch(fixedList, Moments.FixedUpdate);
@@ -130,7 +132,7 @@ public sealed partial class Runtime : IDisposable
             }
             finally
             {
-                Time.inFixedStep = false;
+                clock.inFixedStep = false;
             }
         }
 
@@ -181,6 +183,7 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        var previous = State.MakeCurrent();
         bool throwOnError = ThrowOnError;
         ThrowOnError = false;
         try
@@ -204,9 +207,9 @@ public sealed partial class Runtime : IDisposable
             IsDisposed = true;
             sceneLoaded = null;
             quitting = null;
-            if (current == this) current = null;
-            Time.Reset();
-            ProcessState.ResetAll();
+            // the state goes with the runtime; a runtime current here before goes on being current
+            State.Drop();
+            if (previous != State) RuntimeState.Restore(previous);
         }
     }
 }

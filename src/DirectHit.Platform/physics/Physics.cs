@@ -7,8 +7,14 @@ public static class Physics
 {
     internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    private static readonly RuntimeLocal<Vector3> currentGravity = new(() => DefaultGravity);
+
     /// <summary>Back to the default with every new runtime.</summary>
-    public static Vector3 gravity { get; set; } = DefaultGravity;
+    public static Vector3 gravity
+    {
+        get => currentGravity.Value;
+        set => currentGravity.Value = value;
+    }
 
     /// <summary>Every collider (any layer, triggers too) whose shape reaches within <paramref name="radius"/> of the point.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius)

@@ -21,6 +21,7 @@ public static class Models
     private static readonly Vector4 Wood = new(0.93f, 0.85f, 0.64f, 1f);
     private static readonly Vector4 Glow = new(1f, 0.85f, 0.1f, 1f);
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Mesh? stumpMesh, bailMesh, ballMesh, arrowMesh;
 
     /// <summary>

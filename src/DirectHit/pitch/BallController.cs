@@ -10,18 +10,25 @@ namespace DirectHit.Pitch;
 public sealed class BallController : Component
 {
     /// <summary>Raised once for each accepted throw.</summary>
-    public static event Action? ballThrow;
+    public static event Action? ballThrow
+    {
+        add => ballThrowHandlers.Value += value;
+        remove => ballThrowHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> ballThrowHandlers = new();
 
     /// <summary>Raised at the first stump contact of a throw, with the stump's hit code.</summary>
-    public static event Action<int>? ballCollided;
+    public static event Action<int>? ballCollided
+    {
+        add => ballCollidedHandlers.Value += value;
+        remove => ballCollidedHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<int>?> ballCollidedHandlers = new();
 
     private static readonly string[] ThrowSounds = { "ballThrow", "ballThrow1" };
 
-    static BallController() => ProcessState.Register(() =>
-    {
-        ballThrow = null;
-        ballCollided = null;
-    });
 
     public Rigidbody _rb = null!;
     public int Force = 50000;
@@ -107,7 +114,7 @@ public sealed class BallController : Component
         FirstWicketCollision = false;
         throwMayScore = !reportedThisDelivery;
         _rb.AddRelativeForce(ballForce * Force, ForceMode.Force);
-        ballThrow?.Invoke();
+        ballThrowHandlers.Value?.Invoke();
         canInteract = false;
     }
 
@@ -118,13 +125,13 @@ public sealed class BallController : Component
         FirstWicketCollision = true;
         if (!throwMayScore) return;
         reportedThisDelivery = true;
-        ballCollided?.Invoke(code);
+        ballCollidedHandlers.Value?.Invoke(code);
     }
 
     protected override void OnDestroy()
     {
-        ballThrow = null;
-        ballCollided = null;
+        ballThrowHandlers.Value = null;
+        ballCollidedHandlers.Value = null;
     }
 
     /// <summary>The pointer on the camera's near plane, in the ball's axes (rotation and scale only).</summary>

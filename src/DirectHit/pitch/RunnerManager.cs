@@ -10,9 +10,14 @@ namespace DirectHit.Pitch;
 public sealed class RunnerManager : Component
 {
     /// <summary>Raised when the runner makes his ground.</summary>
-    public static event Action? Reached;
+    public static event Action? Reached
+    {
+        add => reachedHandlers.Value += value;
+        remove => reachedHandlers.Value -= value;
+    }
 
-    static RunnerManager() => ProcessState.Register(() => Reached = null);
+    private static readonly RuntimeLocal<Action?> reachedHandlers = new();
+
 
     private const float DiveReportDelay = 0.8f;
     private const float BubbleSeconds = 2f;
@@ -131,7 +136,7 @@ public sealed class RunnerManager : Component
                 break;
             case "End":
                 StopRunning();
-                Reached?.Invoke();
+                reachedHandlers.Value?.Invoke();
                 break;
             case "ball":
                 ShowBubble();
@@ -153,7 +158,7 @@ public sealed class RunnerManager : Component
     private IEnumerator ReportAfterDive()
     {
         yield return DiveDelay;
-        Reached?.Invoke();
+        reachedHandlers.Value?.Invoke();
     }
 
     private void ShowBubble()

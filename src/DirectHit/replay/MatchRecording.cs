@@ -11,19 +11,16 @@ namespace DirectHit.Replay;
 /// </summary>
 public static class MatchRecording
 {
-    private static byte[]? last;
-    private static Mode lastMode;
-
-    static MatchRecording() => ProcessState.Register(() => last = null);
+    private static readonly RuntimeLocal<(byte[]? file, Mode mode)> last = new();
 
     /// <summary>This build's id, as recordings carry it: the game, its runtime and the physics.</summary>
     public static Guid Build { get; } =
         BuildId.Of(typeof(MatchRecording).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly);
 
     /// <summary>The recording of the last match over in this run; null before one ends.</summary>
-    public static byte[]? Last => last;
+    public static byte[]? Last => last.Value.file;
 
-    public static Mode LastMode => lastMode;
+    public static Mode LastMode => last.Value.mode;
 
     /// <summary>Records <paramref name="runtime"/> from its next frame on; call it before the first.</summary>
     public static ReplayRecorder Start(Runtime runtime, AdFill ads) =>
@@ -40,9 +37,9 @@ public static class MatchRecording
         if (Runtime.Current?.Recorder is not { } recorder) return;
         recorder.GameOver((byte)mode, score);
         if (recorder.IsEcho) return;
-        last = recorder.ToFile((byte)mode, score);
-        lastMode = mode;
-        ReplayLibrary.Save(last, mode, score);
+        var file = recorder.ToFile((byte)mode, score);
+        last.Value = (file, mode);
+        ReplayLibrary.Save(file, mode, score);
     }
 
     /// <summary>The scene name of a recorded mode: EndlessMode, TimeMode or SingleMode.</summary>

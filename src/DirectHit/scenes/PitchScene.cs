@@ -111,6 +111,9 @@ public static class PitchScene
         spawner.wicketPos = wicketPos;
         spawner.Pivot = pivot;
         spawner.ball = parts.ball;
+        // every delivery sees the set square on, three stumps side by side with "WicketL" on the left, instead of
+        // one behind another from the side
+        spawner.stumpSet = parts.wickets.transform;
         parts.spawner = spawner;
 
         var wind = new GameObject("Wind").AddComponent<WindManager>();

@@ -23,23 +23,40 @@ public sealed class UIManager : Component
     public const string BestCaption = "Best";
     public const string PreviousBestCaption = "Previous best";
 
-    public static event Action<bool>? GamePause;
-    public static event Action<int>? PowerUp;
-    public static event Action? EnablePowerUp;
-    public static event Action? UseReward;
-
-    static UIManager() => ProcessState.Register(() =>
+    public static event Action<bool>? GamePause
     {
-        GamePause = null;
-        PowerUp = null;
-        EnablePowerUp = null;
-        UseReward = null;
-    });
+        add => gamePauseHandlers.Value += value;
+        remove => gamePauseHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<bool>?> gamePauseHandlers = new();
+    public static event Action<int>? PowerUp
+    {
+        add => powerUpHandlers.Value += value;
+        remove => powerUpHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<int>?> powerUpHandlers = new();
+    public static event Action? EnablePowerUp
+    {
+        add => enablePowerUpHandlers.Value += value;
+        remove => enablePowerUpHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> enablePowerUpHandlers = new();
+    public static event Action? UseReward
+    {
+        add => useRewardHandlers.Value += value;
+        remove => useRewardHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> useRewardHandlers = new();
+
 
     /// <summary>How many listen to the HUD's four events now, all told.</summary>
     public static int EventListeners =>
-        (GamePause?.GetInvocationList().Length ?? 0) + (PowerUp?.GetInvocationList().Length ?? 0) +
-        (EnablePowerUp?.GetInvocationList().Length ?? 0) + (UseReward?.GetInvocationList().Length ?? 0);
+        (gamePauseHandlers.Value?.GetInvocationList().Length ?? 0) + (powerUpHandlers.Value?.GetInvocationList().Length ?? 0) +
+        (enablePowerUpHandlers.Value?.GetInvocationList().Length ?? 0) + (useRewardHandlers.Value?.GetInvocationList().Length ?? 0);
 
     public GameObject pauseUI = null!;
     public GameObject CountdownUI = null!;
@@ -138,7 +155,7 @@ public sealed class UIManager : Component
 
     public void PauseGame()
     {
-        GamePause?.Invoke(true);
+        gamePauseHandlers.Value?.Invoke(true);
         SoundManager.Instance?.PlaySound("Button", 1f, true);
         pauseUI.SetActive(true);
         // the pause screen's own fades run on real time: the game's clock stops below
@@ -149,7 +166,7 @@ public sealed class UIManager : Component
 
     public void ResumeGame()
     {
-        GamePause?.Invoke(false);
+        gamePauseHandlers.Value?.Invoke(false);
         var backdrop = pauseUI.GetComponent<Image>();
         if (backdrop is not null) backdrop.DOFade(0f, 0.5f).From(PauseBackdropAlpha).SetUpdate(true).OnComplete(hidePause!);
         else pauseUI.SetActive(false);
@@ -250,9 +267,9 @@ public sealed class UIManager : Component
         GameOverUI.SetActive(false);
     }
 
-    public void WatchReward() => UseReward?.Invoke();
+    public void WatchReward() => useRewardHandlers.Value?.Invoke();
 
-    public void SelectPowerUp(int index) => PowerUp?.Invoke(index);
+    public void SelectPowerUp(int index) => powerUpHandlers.Value?.Invoke(index);
 
     public void UpdatePowerUp(int index)
     {
@@ -261,7 +278,7 @@ public sealed class UIManager : Component
         if (index >= 0 && index < PowerUpSprite.Length) ActivepowerUp.sprite = PowerUpSprite[index];
     }
 
-    public void UsePowerUp() => EnablePowerUp?.Invoke();
+    public void UsePowerUp() => enablePowerUpHandlers.Value?.Invoke();
 
     public void PowerUpActivated(float time, Action callback)
     {

@@ -10,9 +10,14 @@ namespace DirectHit.Services;
 /// <summary>The leaderboard client: signs in, posts final scores, fills the leaderboard screen.</summary>
 public sealed class PlayConsoleManager : Component
 {
-    public static PlayConsoleManager? instance;
+    public static PlayConsoleManager? instance
+    {
+        get => currentInstance.Value;
+        set => currentInstance.Value = value;
+    }
 
-    static PlayConsoleManager() => ProcessState.Register(() => instance = null);
+    private static readonly RuntimeLocal<PlayConsoleManager?> currentInstance = new();
+
 
     public bool isConnectedToGooglePlay;
     public LeaderboardManager leadBoard = null!;

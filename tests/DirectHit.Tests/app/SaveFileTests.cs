@@ -304,7 +304,12 @@ public sealed class SaveFileTests : IDisposable
         var player = new PlayerInfo();
 
         // a load that hangs (a pipe opened for reading waits for a writer) fails here instead of stalling the run
-        await Task.Run(() => file.Load(player)).WaitAsync(TimeSpan.FromSeconds(10));
+        await Task.Run(() =>
+        {
+            using (host.Runtime.Enter()) file.Load(player);
+        }).WaitAsync(TimeSpan.FromSeconds(10));
+        // the await may go on on another thread: the game's runtime comes along
+        using var resumed = host.Runtime.Enter();
 
         Assert.Equal((77, 6), (player.NormalBest, player.TimeBest));
         Assert.Equal(backup, File.ReadAllBytes(SaveFile.BackupPath));

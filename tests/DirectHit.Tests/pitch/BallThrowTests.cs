@@ -127,8 +127,8 @@ public class BallThrowTests
         GameObject.Destroy(f.Ball.gameObject);
         f.Host.Step(PitchFixture.Frame);
 
-        var raise = typeof(BallController).GetField("ballThrow", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
-        Assert.Null(raise.GetValue(null));
+        Assert.Equal(0, DirectHit.Tests.Match.GameEventTests.Listeners(typeof(BallController), nameof(BallController.ballThrow)));
+        Assert.Equal(0, DirectHit.Tests.Match.GameEventTests.Listeners(typeof(BallController), nameof(BallController.ballCollided)));
         Assert.Equal(0, heard);
     }
 }

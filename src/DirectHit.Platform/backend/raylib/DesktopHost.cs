@@ -29,7 +29,7 @@ public static class DesktopHost
         // from the start, so that a signal while the window opens still ends the run through the save
         using var signals = new QuitSignals();
         NativeNoise.Configure(options.Verbose);
-        var build = buildWhileOpening is null ? null : StartupBuild.Start(buildWhileOpening);
+        var build = buildWhileOpening is null ? null : StartupBuild.Start(buildWhileOpening, runtime);
         // the font is rasterised beside it, off the window's thread too
         var fonts = StartupBuild.Start(FontLibrary.Prepare);
         var window = DesktopWindow.TryOpen(options, title);

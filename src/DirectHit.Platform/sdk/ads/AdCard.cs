@@ -22,9 +22,9 @@ public sealed class AdCard : Component
     private static readonly string[] closesIn = Labels("Closes in ");
     private static readonly string[] rewardIn = Labels("Reward in ");
 
-    private static int shownCards;
+    private static readonly RuntimeLocal<int> shown = new();
 
-    static AdCard() => ProcessState.Register(() => shownCards = 0);
+    private static ref int shownCards => ref shown.Value;
 
     /// <summary>
     /// True while a full-screen card is up. Like an advert's own screen on a phone, it takes the back key, so the

@@ -11,24 +11,47 @@ public static class GamesClientOptions
 {
     public const string SettingsFileName = "leaderboard.json";
 
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    private static readonly RuntimeLocal<Uri?> serverUrl = new();
+    private static readonly RuntimeLocal<string?> playerName = new();
+    private static readonly RuntimeLocal<TimeSpan> serverTimeout = new(() => DefaultTimeout);
+
     /// <summary>The leaderboard server to use; null reads the data folder's setting.</summary>
-    public static Uri? ServerUrl { get; set; }
+    public static Uri? ServerUrl
+    {
+        get => serverUrl.Value;
+        set => serverUrl.Value = value;
+    }
 
     /// <summary>The player's display name; null takes the operating system's account name.</summary>
-    public static string? PlayerName { get; set; }
+    public static string? PlayerName
+    {
+        get => playerName.Value;
+        set => playerName.Value = value;
+    }
 
     /// <summary>How long a request to the server may take.</summary>
-    public static TimeSpan ServerTimeout { get; set; } = TimeSpan.FromSeconds(5);
+    public static TimeSpan ServerTimeout
+    {
+        get => serverTimeout.Value;
+        set => serverTimeout.Value = value;
+    }
 
     /// <summary>Makes the client instead of the options above (a play-back answers as its recording says).</summary>
-    public static Func<IGamesClient>? Factory { get; set; }
+    public static Func<IGamesClient>? Factory
+    {
+        get => factory.Value;
+        set => factory.Value = value;
+    }
+
+    private static readonly RuntimeLocal<Func<IGamesClient>?> factory = new();
 
     public static void Reset()
     {
         Factory = null;
         ServerUrl = null;
         PlayerName = null;
-        ServerTimeout = TimeSpan.FromSeconds(5);
+        ServerTimeout = DefaultTimeout;
     }
 
     /// <summary>A server address fit to post to: absolute http or https, no user name or password in it.</summary>
