@@ -33,6 +33,7 @@ public static class HudBuilder
     private static readonly string[] PowerUpNames = { "Boost Score", "Extra Ball", "No Wind" };
     private static readonly string[] PowerUpNotes = { "double points\nfor 20 s", "one miss\nforgiven", "calm air\nfor 60 s" };
     private static readonly UiIcon[] PowerUpIcons = { UiIcon.BoostScore, UiIcon.ExtraBall, UiIcon.NoWind };
+    private static readonly Vector4[] PowerUpColours = { UiColors.Purple, UiColors.Blue, UiColors.Shade(UiColors.Green, -0.1f) };
 
     /// <summary>The HUD's widgets and the marker the match shows while an extra ball is held.</summary>
     public sealed class Parts
@@ -127,32 +128,40 @@ public static class HudBuilder
 
     private static void BuildPowerUpPanel(UIManager ui, Transform parent)
     {
-        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(940f, 1060f), UiColors.DialogFace);
+        // wider in a landscape window, where the three offers have room to stand at full size
+        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(960f, 1080f), UiColors.DialogFace).Landscape(0f, 1540f);
         var body = panel.transform;
-        UiBuilder.Text(body, "Title", "Power Ups", 84f, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
-        UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", 40f, UiColors.Ink, size: new(860f, 70f))
-            .Place(AnchorPreset.TopCenter, new(0f, -180f));
+        UiBuilder.Text(body, "Title", "Power Ups", UiType.Title, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -56f));
+        var subtitle = UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", UiType.Small + 4f, UiColors.Ink,
+            size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -176f));
+        subtitle.bestFit = true;
 
-        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 40f), new(880f, 480f), UiColors.Ink);
+        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 30f), new(900f, 480f), UiColors.Ink);
+        loader.Landscape(0f, 1460f);
         var pictures = new Sprite?[PowerUpNames.Length];
         for (int i = 0; i < PowerUpNames.Length; i++)
         {
             int index = i;
             pictures[i] = UiArt.Icon(PowerUpIcons[i]);
-            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(UiColors.Blue), new(270f, 400f),
-                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 290f, 0f));
-            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(150f, 150f)).Place(AnchorPreset.TopCenter, new(0f, -40f));
-            UiBuilder.Text(button.transform, "Name", PowerUpNames[i], 44f, UiColors.White, size: new(250f, 110f), outline: true)
-                .Place(AnchorPreset.BottomCenter, new(0f, 110f));
-            UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], 30f, UiColors.White, size: new(240f, 90f))
-                .Place(AnchorPreset.BottomCenter, new(0f, 30f));
-            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(56f, 56f)).Place(AnchorPreset.TopRight, new(-16f, -16f));
+            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(PowerUpColours[i]), new(284f, 440f),
+                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 300f, 0f))
+                .Landscape((i - 1) * 470f, 440f);
+            UiBuilder.Icon(button.transform, "Glow", UiArt.Glow, new(240f, 240f), UiColors.White with { W = 0.35f }).Place(AnchorPreset.TopCenter, new(0f, -10f));
+            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(160f, 160f)).Place(AnchorPreset.TopCenter, new(0f, -50f));
+            var name = UiBuilder.Text(button.transform, "Name", PowerUpNames[i], UiType.Caption, UiColors.White, size: new(250f, 80f), outline: true)
+                .Place(AnchorPreset.BottomCenter, new(0f, 140f)).Landscape(0f, 400f);
+            name.bestFit = true;
+            var note = UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], UiType.Small, UiColors.White, size: new(250f, 100f))
+                .Place(AnchorPreset.BottomCenter, new(0f, 40f)).Landscape(0f, 400f);
+            note.bestFit = true;
+            note.lineSpacing = 1.05f;
+            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(60f, 60f)).Place(AnchorPreset.TopRight, new(-18f, -18f));
         }
         ui.PowerUpSprite = pictures;
         ui.powerUpLoader = loader;
 
-        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(540f, 150f), label: "Play", fontSize: 64f,
-            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 60f));
+        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(560f, 150f), label: "Play", fontSize: UiType.Button + 6f,
+            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 56f));
         ui.powerUpUI = panel.gameObject;
     }
 
@@ -256,7 +265,7 @@ public static class HudBuilder
             .Place(AnchorPreset.MiddleCenter, new(0f, 30f));
         loader.LoadingImg = UiBuilder.Filled(loader.LoadingUI.transform, "LoadingImg", UiArt.Ring, new(130f, 130f), FillMethod.Radial360,
             color: UiColors.Orange).Place(AnchorPreset.MiddleCenter, new(0f, 30f));
-        UiBuilder.Text(loader.LoadingUI.transform, "LoadingCaption", "Loading the ad...", UiType.Small, ink, size: new(600f, 56f))
+        UiBuilder.Text(loader.LoadingUI.transform, "LoadingCaption", "Loading the ad...", UiType.Caption, ink, size: new(600f, 60f))
             .Place(AnchorPreset.MiddleCenter, new(0f, -70f));
         loader.LoadingUI.gameObject.SetActive(false);
 
