@@ -77,15 +77,16 @@ public static class HudBuilder
             var lives = new GameObject[ModeBase.StartLives];
             for (int i = 0; i < lives.Length; i++)
             {
+                // a row under the pause button, right to left, clear of the score in the middle
                 lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
-                    .Place(AnchorPreset.TopRight, new(-200f - i * 90f, -60f)).gameObject;
+                    .Place(AnchorPreset.TopRight, new(-34f - (lives.Length - 1 - i) * 88f, -190f)).gameObject;
             }
             ui.livesBalls = lives;
         }
 
         // shown while an extra ball is held, under the lives
         var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
-            .Place(AnchorPreset.TopRight, new(-200f, -160f));
+            .Place(AnchorPreset.TopRight, new(-30f, -290f));
         extra.raycastTarget = false;
         UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
         UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
@@ -180,7 +181,7 @@ public static class HudBuilder
         var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
-        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1260f), UiColors.DialogFace)
+        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1340f), UiColors.DialogFace)
             .Place(AnchorPreset.MiddleCenter, new(0f, 40f));
         var body = card.transform;
         UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 130f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
@@ -191,7 +192,7 @@ public static class HudBuilder
         BuildNewBest(ui, body);
         BuildRecordRow(ui, body);
 
-        var loader = BuildRewardLoader("continueButton", body, new(0f, -190f), new(700f, 220f), UiColors.Ink);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -230f), new(700f, 220f), UiColors.Ink);
         var offer = loader.RewardBtnUI!.transform;
         UiBuilder.Button(offer, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
             fontSize: UiType.Button + 4f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.TopCenter);
@@ -211,9 +212,9 @@ public static class HudBuilder
     private static void BuildNewBest(UIManager ui, Transform body)
     {
         var badge = UiBuilder.Image(body, "NewBest", UiArt.Button(UiColors.Gold), new(400f, 116f))
-            .Place(AnchorPreset.TopCenter, new(250f, -200f));
+            .Place(AnchorPreset.TopCenter, new(0f, -448f));
         badge.raycastTarget = false;
-        badge.transform.localEulerAngles = new Vector3(0f, 0f, -8f);
+        badge.transform.localEulerAngles = new Vector3(0f, 0f, 4f);
         UiBuilder.Icon(badge.transform, "Star", UiArt.Icon(UiIcon.Star), new(64f, 64f), UiColors.White)
             .Place(AnchorPreset.MiddleLeft, new(26f, 6f));
         UiBuilder.Text(badge.transform, "Caption", UIManager.NewBest, UiType.Heading - 4f, UiColors.White, outline: true)
@@ -225,7 +226,7 @@ public static class HudBuilder
     /// <summary>The score again beside the mode's best (or the best it beat), on a navy plate.</summary>
     private static void BuildRecordRow(UIManager ui, Transform body)
     {
-        var row = UiBuilder.Image(body, "Record", UiArt.Plate, new(780f, 150f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));
+        var row = UiBuilder.Image(body, "Record", UiArt.Plate, new(780f, 150f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -584f));
         row.raycastTarget = false;
         var r = row.transform;
         UiBuilder.Image(r, "Divider", null, new(4f, 100f), new Vector4(1f, 1f, 1f, 0.2f)).raycastTarget = false;

@@ -105,15 +105,15 @@ public static class MenuBuilder
             int index = i;
             holder.AddComponent<Button>().onClick.AddListener(() => menu.SelectMode(index));
             // children 0 and 1 are the name and the line, the third marks the selected card; the icon comes after
-            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -162f), new(290f, 70f), UiType.Caption, White, ModeNames[i], outline: true)
+            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -152f), new(290f, 64f), UiType.Caption, White, ModeNames[i], outline: true)
                 .Landscape(0f, 480f, UiType.Heading);
-            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -244f), new(295f, 92f), 34f, White, ModeLines[i], outline: true)
+            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -236f), new(295f, 88f), 34f, White, ModeLines[i], outline: true)
                 .Landscape(0f, 490f, UiType.Small + 4f);
             line.lineSpacing = 1.05f;
             var mark = Picture("Selected", holder.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 36f), new(150f, 16f),
                 new Vector4(1f, 1f, 1f, selected ? 1f : 0f));
             mark.rectTransform.pivot = new Vector2(0.5f, 0f);
-            Picture("Art", holder.transform, UiEmblems.ModeArt(i), new(0.5f, 1f), new(0f, -68f), new(170f, 128f), keepShape: true);
+            Picture("Art", holder.transform, UiEmblems.ModeArt(i), new(0.5f, 1f), new(0f, -64f), new(150f, 112f), keepShape: true);
             menu.modeHolders[i] = holder.GetComponent<RectTransform>()!;
         }
     }
