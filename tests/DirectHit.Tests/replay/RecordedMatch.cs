@@ -22,7 +22,7 @@ public sealed class RecordedMatch : IDisposable
         game = new MatchFixture(GameScenes.Endless, seed, shell: true, options: options,
             beforeLoad: () => MatchRecording.Start(Runtime.Current!, AdFill.Fail));
         var host = game.Host;
-        Assert.True(host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center) is not null, 10f, MatchFixture.Frame));
+        Assert.True(host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center)?.gameObject.name == MenuBuilder.PlayButton, 10f, MatchFixture.Frame));
         if (menuIndex != MenuModes.Classic)
         {
             host.Click(MenuBuilder.ModeHolders[menuIndex]);
