@@ -26,8 +26,9 @@ public sealed class HeadlessHost : IDisposable
             ownedDataDir = Path.Combine(Path.GetTempPath(), "directhit-test-" + Guid.NewGuid().ToString("N"));
             dataDir = ownedDataDir;
         }
-        Application.persistentDataPath = dataDir;
         Runtime = new Runtime(seed, width, height);
+        // into the new runtime's own state, whatever else is current on this thread
+        Application.persistentDataPath = dataDir;
         Runtime.Input.Source = Pointer;
     }
 

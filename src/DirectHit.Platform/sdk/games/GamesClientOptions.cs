@@ -46,14 +46,6 @@ public static class GamesClientOptions
 
     private static readonly RuntimeLocal<Func<IGamesClient>?> factory = new();
 
-    public static void Reset()
-    {
-        Factory = null;
-        ServerUrl = null;
-        PlayerName = null;
-        ServerTimeout = DefaultTimeout;
-    }
-
     /// <summary>A server address fit to post to: absolute http or https, no user name or password in it.</summary>
     public static bool TryParseServerUrl(string? text, out Uri? url)
     {
