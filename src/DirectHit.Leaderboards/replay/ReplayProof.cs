@@ -1,9 +1,7 @@
 using System.Text.Json;
 using DirectHit.Leaderboards.Api;
 using DirectHit.Leaderboards.Store;
-using DirectHit.Match;
 using DirectHit.Replay;
-using DirectHit.Services;
 using Microsoft.Extensions.Options;
 
 namespace DirectHit.Leaderboards.Replay;
@@ -28,7 +26,7 @@ public sealed class ReplayProof(IOptions<ReplaySettings> options, ScoreStore sto
         if (!body.TryGetProperty("replay", out var field) || field.ValueKind != JsonValueKind.String ||
             !TryBase64(field.GetString()!, out var recording))
             return Problems.Problem(StatusCodes.Status400BadRequest, "a post to this server carries its match's recording as \"replay\" (base64)");
-        if (ModeOf(board) is not { } mode) return Problems.Problem(StatusCodes.Status422UnprocessableEntity, $"no mode plays on '{board}'");
+        if (MatchRecording.ModeOfBoard(board) is not { } mode) return Problems.Problem(StatusCodes.Status422UnprocessableEntity, $"no mode plays on '{board}'");
         if (!await slots.WaitAsync(TimeSpan.FromSeconds(settings.ReplayQueueSeconds), ct))
             return Problems.Later(http, StatusCodes.Status503ServiceUnavailable, 5, "every play-back is busy; post again shortly");
         ReplayOutcome outcome;
@@ -60,14 +58,6 @@ public sealed class ReplayProof(IOptions<ReplaySettings> options, ScoreStore sto
         });
         return null;
     }
-
-    public static Mode? ModeOf(string board) => board switch
-    {
-        LeaderboardIds.leaderboard_classic_mode => Mode.Normal,
-        LeaderboardIds.leaderboard_time_stumps_mode => Mode.Time,
-        LeaderboardIds.leaderboard_golden_wicket_mode => Mode.Single,
-        _ => null,
-    };
 
     private static bool TryBase64(string text, out byte[] bytes)
     {

@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IDisposable
             dataDir = ownedDataDir;
         }
         Runtime = new Runtime(seed, width, height);
-        // into the new runtime's own state, whatever else is current on this thread
+        // set once the runtime is current: a thread may still have another game's state in hand before it
         Application.persistentDataPath = dataDir;
         Runtime.Input.Source = Pointer;
     }

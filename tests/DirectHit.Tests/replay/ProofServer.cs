@@ -56,6 +56,8 @@ public sealed class ProofServer : IAsyncDisposable
 
     public string Id(HttpClient player) => ids[player];
 
+    public Uri Url => url;
+
     public async ValueTask DisposeAsync()
     {
         await app.DisposeAsync();

@@ -59,6 +59,24 @@ public class ServerProofTests
     }
 
     [Fact]
+    public async Task A_match_played_to_its_end_is_posted_with_its_recording_and_proven()
+    {
+        await using var server = await ProofServer.StartAsync("sqlite");
+        using var reader = await server.SignUpAsync("Reader");
+        using var match = new RecordedMatch(MenuModes.Classic, hits: 2, server: server.Url);
+        JsonElement entries = default;
+        for (int i = 0; i < 400 && entries.ValueKind != JsonValueKind.Array || entries.GetArrayLength() == 0; i++)
+        {
+            match.Game.Host.Step(1f / 50f);
+            Thread.Sleep(5);
+            if (i % 20 == 19) entries = (await reader.GetFromJsonAsync<JsonElement>($"/v1/boards/{Classic}/top")).GetProperty("entries");
+        }
+        Assert.Equal(match.Score, entries[0].GetProperty("score").GetInt64());
+        string player = entries[0].GetProperty("playerId").GetString()!;
+        Assert.Equal(match.File, await reader.GetByteArrayAsync($"/v1/boards/{Classic}/players/{player}/replay"));
+    }
+
+    [Fact]
     public async Task Hostile_uploads_are_answered_4xx_within_their_bounds()
     {
         await using var server = await ProofServer.StartAsync("sqlite", ("ReplaySeconds", "0.000001"));
