@@ -24,9 +24,9 @@ public sealed class DesktopWindowTests : IDisposable
             "xvfb-run is not installed here, so the game cannot open a real window (CI installs it)");
 
     [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    public void A_signal_to_the_game_quits_through_the_save_even_with_nothing_changed(string signal)
+    [InlineData(15)] // SIGTERM
+    [InlineData(1)] // SIGHUP
+    public void A_signal_to_the_game_quits_through_the_save_even_with_nothing_changed(int signal)
     {
         SkipWithoutVirtualScreen();
         using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir);
@@ -53,7 +53,7 @@ public sealed class DesktopWindowTests : IDisposable
         using (var first = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--window", "640x480"))
         {
             Assert.True(first.WaitForOutput("Takes presses", StartLimit), first.Output);
-            WindowedGame.Signal(first.GameProcessId(), "TERM");
+            WindowedGame.Signal(first.GameProcessId(), 15);
             Assert.NotNull(first.WaitForExit(QuitLimit));
         }
         using (var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, SettingsFile.FileName))))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace DirectHit.Tests.App;
@@ -105,12 +106,11 @@ public sealed class WindowedGame : IDisposable
         return false;
     }
 
-    public static void Signal(int pid, string signal)
-    {
-        using var kill = Process.Start(new ProcessStartInfo("kill", ["-" + signal, pid.ToString()]) { UseShellExecute = false })!;
-        kill.WaitForExit();
-        Assert.Equal(0, kill.ExitCode);
-    }
+    /// <summary>Sends a signal (by its Linux number: 1 SIGHUP, 15 SIGTERM) to a process.</summary>
+    public static void Signal(int pid, int signal) => Assert.Equal(0, kill(pid, signal));
+
+    [DllImport("libc.so.6", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     /// <summary>The game's exit status (xvfb-run hands it on), or null if it had not ended in time.</summary>
     public int? WaitForExit(TimeSpan timeout)

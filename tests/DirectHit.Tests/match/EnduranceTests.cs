@@ -8,6 +8,7 @@ using DirectHit.Screens;
 namespace DirectHit.Tests.Match;
 
 /// <summary>Many games and many restarts on the launched app: nothing throws, nothing sticks, nothing piles up.</summary>
+[Collection(MeasuredAlone.Name)]
 public class EnduranceTests
 {
     private static int Listeners(Type owner, string name) => GameEventTests.Listeners(owner, name);

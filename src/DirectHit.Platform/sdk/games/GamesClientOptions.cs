@@ -46,9 +46,22 @@ public static class GamesClientOptions
 
     private static readonly RuntimeLocal<Func<IGamesClient>?> factory = new();
 
+    /// <summary>
+    /// The recording of a match that ended with a score on a board, for the post to carry, or null; set by the game.
+    /// The server's client asks it on its own thread.
+    /// </summary>
+    public static Func<string, long, byte[]?>? Recordings
+    {
+        get => recordings.Value;
+        set => recordings.Value = value;
+    }
+
+    private static readonly RuntimeLocal<Func<string, long, byte[]?>?> recordings = new();
+
     public static void Reset()
     {
         Factory = null;
+        Recordings = null;
         ServerUrl = null;
         PlayerName = null;
         ServerTimeout = DefaultTimeout;
@@ -72,7 +85,7 @@ public static class GamesClientOptions
         string folder = Application.persistentDataPath;
         string name = PlayerNames.Clean(PlayerName ?? Environment.UserName);
         var server = ServerUrl ?? SettingsServer(folder);
-        if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout);
+        if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout) { Recordings = Recordings };
         return new LocalGamesClient(Path.Combine(folder, LocalLeaderboardStore.FileName), name);
     }
 

@@ -10,6 +10,7 @@ namespace DirectHit.Platform.Sdk.Games;
 /// </summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(ServerAccount))]
+[JsonSerializable(typeof(PendingScoresFile))]
 [JsonSerializable(typeof(ServerGamesClient.NameDto))]
 [JsonSerializable(typeof(ServerGamesClient.ScoreDto))]
 [JsonSerializable(typeof(ServerGamesClient.NewPlayerDto))]
