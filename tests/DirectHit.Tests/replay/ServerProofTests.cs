@@ -127,9 +127,9 @@ public class ServerProofTests
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 for (int i = 0; i < 1024; i++) await stream.WriteAsync(chunk);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
-                // the server stopped reading, as it should
+                // the server stopped reading, as it should (or the answer came and the socket was closed first)
             }
         });
         var reader = new StreamReader(stream, Encoding.ASCII);
