@@ -173,7 +173,7 @@ public sealed class ServerTests
         var players = new Player[50];
         for (int i = 0; i < players.Length; i++) players[i] = await server.SignUpAsync("P" + i);
         var random = new Random(7);
-        var posts = Enumerable.Range(0, 1000).Select(i => (player: players[i % 50], score: (long)random.Next(0, 100_000))).ToArray();
+        var posts = Enumerable.Range(0, 1000).Select(i => (player: players[i % 50], score: (long)(random.Next(0, 4) == 0 ? random.Next(0, 300) : random.Next(0, 10_000_000)))).ToArray();
 
         using var gate = new SemaphoreSlim(100);
         var answers = await Task.WhenAll(posts.Select(async p =>

@@ -4,19 +4,6 @@ namespace DirectHit.Leaderboards.Store;
 
 public sealed partial class ScoreStore
 {
-    // A rank is one more than the players above. Counting them row by row would take as long as the board is
-    // deep, so each board and span also keeps how many players' bests fall in each bucket of scores: every
-    // score below BucketWidthFrom has a bucket of its own, and above it they share buckets of 2^BucketShift.
-    // The players above a score are then those of the higher buckets plus the few above it in its own bucket.
-    // A bucket's row changes only when a best enters or leaves it, so no row is touched by every post.
-    public const long BucketWidthFrom = 4096;
-    public const int BucketShift = 10;
-
-    public static long Bucket(long score) => score < BucketWidthFrom ? score : BucketWidthFrom + ((score - BucketWidthFrom) >> BucketShift);
-
-    private static long BucketEnd(long bucket) =>
-        bucket < BucketWidthFrom ? bucket + 1 : BucketWidthFrom + ((bucket - BucketWidthFrom + 1) << BucketShift);
-
     private readonly record struct Row(string playerId, long score, long scoreId);
 
     /// <summary>The top <paramref name="count"/> rows of a span, or those after <paramref name="after"/>, with the
@@ -103,17 +90,15 @@ public sealed partial class ScoreStore
             return (new BoardEntry(playerId, mine[0].score, await RankOfAsync(mine[0].score, ct)), mine[0].scoreId);
         }
 
+        // every best is in exactly one block of the largest size
         public Task<long> TotalAsync(CancellationToken ct) =>
-            LongAsync(db, tx, "SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k", ct,
-                ("@b", board), ("@k", period));
+            LongAsync(db, tx, $"SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND level = {ScoreLevels.Levels - 1}",
+                ct, ("@b", board), ("@k", period));
 
         public Task<long> RankOfAsync(long score, CancellationToken ct)
         {
-            long bucket = Bucket(score);
-            return LongAsync(db, tx, """
-                SELECT 1 + (SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND bucket > @u)
-                         + (SELECT COUNT(*) FROM best WHERE board = @b AND period = @k AND score > @s AND score < @end)
-                """, ct, ("@b", board), ("@k", period), ("@u", bucket), ("@s", score), ("@end", BucketEnd(bucket)));
+            var (sql, args) = ScoreLevels.RankQuery(score);
+            return LongAsync(db, tx, sql, ct, [("@b", board), ("@k", period), .. args]);
         }
 
         /// <summary>Ranks rows in board order. Where the first row's position is known (the top) every rank follows
