@@ -23,7 +23,7 @@ public static class LeaderboardBench
     private const string Board = "classic_mode";
     private const string EqualBoard = "time_stumps_mode";
     private const int KnownPlayers = 2000;
-    private const int Parallel = 64;
+    private static int Parallel = 64;
 
     public static async Task<int> Main(string[] args)
     {
@@ -33,6 +33,7 @@ public static class LeaderboardBench
         {
             if (args[i] == "--scores") scores = int.Parse(args[++i]);
             else if (args[i] == "--postgres") postgres = args[++i];
+            else if (args[i] == "--parallel") Parallel = int.Parse(args[++i]);
         }
         Console.WriteLine($"Leaderboard server: boards of {scores:N0} players' scores, {Parallel} requests at a time");
         if (!args.Contains("--postgres-only")) await Run("SQLite", null, scores);
