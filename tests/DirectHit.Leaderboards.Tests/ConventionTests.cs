@@ -75,7 +75,7 @@ public sealed class ConventionTests
 
         Assert.Equal(1, await db.SqlAsync("SELECT COUNT(*) FROM players"));
         Assert.Equal("Ann", (await (await ann.http.GetAsync("/v1/players/me")).Content.ReadFromJsonAsync<JsonElement>()).GetProperty("name").GetString());
-        Assert.Equal(0, await server.Store.PostCountAsync(Board));
+        Assert.Equal(0, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
     }
 
     [SkippableTheory]
@@ -129,6 +129,6 @@ public sealed class ConventionTests
         var post = await ann.PostAsync(50);
         Assert.True((int)post.StatusCode >= 500, $"post: {(int)post.StatusCode}");
         await AssertProblem(post, post.StatusCode, "post without its table");
-        Assert.Equal(1, await server.Store.PostCountAsync(Board));
+        Assert.Equal(1, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
     }
 }
