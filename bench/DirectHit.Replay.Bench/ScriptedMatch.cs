@@ -22,7 +22,7 @@ public static class ScriptedMatch
         MatchRecording.Start(host.Runtime, AdFill.Fail);
         LaunchOptions.TryParse(["--ads", "fail"], out var options, out _);
         GameSession.Build(host.Runtime, options);
-        host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center) is not null, 10f, Frame);
+        host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center)?.gameObject.name == MenuBuilder.PlayButton, 10f, Frame);
         if (menuIndex != MenuModes.Classic)
         {
             host.Click(MenuBuilder.ModeHolders[menuIndex]);

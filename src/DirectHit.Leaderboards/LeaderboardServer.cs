@@ -1,5 +1,6 @@
 using System.Net;
 using DirectHit.Leaderboards.Api;
+using DirectHit.Leaderboards.Replay;
 using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Options;
@@ -40,6 +41,7 @@ public static class LeaderboardServer
         PlayerEndpoints.Map(app);
         BoardEndpoints.Map(app);
         AdminEndpoints.Map(app);
+        ReplayEndpoints.Map(app);
         app.MapOpenApi();
         app.MapPrometheusScrapingEndpoint("/metrics");
         return app;
@@ -61,7 +63,8 @@ public static class LeaderboardServer
             return new ScoreStore(dialect, sp.GetService<TimeProvider>() ?? TimeProvider.System);
         });
         services.AddSingleton<LeaderboardMetrics>();
-        services.AddSingleton<IScoreCheck, AcceptEveryScore>();
+        services.Configure<ReplaySettings>(configuration.GetSection("Leaderboards"));
+        services.AddSingleton<IScoreCheck, ReplayProof>();
         services.AddHostedService<SchemaKeeper>();
         services.AddProblemDetails();
         services.AddExceptionHandler<StoreExceptionHandler>();

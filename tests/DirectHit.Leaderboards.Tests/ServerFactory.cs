@@ -12,7 +12,7 @@ namespace DirectHit.Leaderboards.Tests;
 
 /// <summary>The server on a free loopback port over real HTTP, on a test database, with settings a test may
 /// change and, when given, a clock of the test's.</summary>
-public sealed class ServerFactory : WebApplicationFactory<Program>
+public sealed class ServerFactory : WebApplicationFactory<global::Program>
 {
     private readonly Dictionary<string, string?> settings;
     private readonly TimeProvider? clock;

@@ -1,6 +1,8 @@
 using DirectHit.Match;
 using DirectHit.Platform.Replay;
 using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.Sdk.Games;
+using DirectHit.Services;
 
 namespace DirectHit.Replay;
 
@@ -23,8 +25,12 @@ public static class MatchRecording
     public static Mode LastMode => last.Value.mode;
 
     /// <summary>Records <paramref name="runtime"/> from its next frame on; call it before the first.</summary>
-    public static ReplayRecorder Start(Runtime runtime, AdFill ads) =>
-        new(runtime, Build, (byte)ads) { StateHash = MatchStateHash.Compute };
+    public static ReplayRecorder Start(Runtime runtime, AdFill ads)
+    {
+        // a post to a leaderboard server carries its match's recording
+        GamesClientOptions.Recordings ??= ReplayLibrary.Finder(ReplayLibrary.Folder);
+        return new(runtime, Build, (byte)ads) { StateHash = MatchStateHash.Compute };
+    }
 
     public static void MatchStarted(Mode mode) => Runtime.Current?.Recorder?.MatchStart((byte)mode);
 
@@ -41,6 +47,15 @@ public static class MatchRecording
         last.Value = (file, mode);
         ReplayLibrary.Save(file, mode, score);
     }
+
+    /// <summary>The mode whose scores a board takes; null for a board of no mode.</summary>
+    public static Mode? ModeOfBoard(string board) => board switch
+    {
+        LeaderboardIds.leaderboard_classic_mode => Mode.Normal,
+        LeaderboardIds.leaderboard_time_stumps_mode => Mode.Time,
+        LeaderboardIds.leaderboard_golden_wicket_mode => Mode.Single,
+        _ => null,
+    };
 
     /// <summary>The scene name of a recorded mode: EndlessMode, TimeMode or SingleMode.</summary>
     public static string SceneOf(byte mode) => (Mode)mode switch

@@ -127,7 +127,7 @@ public static class HudBuilder
 
     private static void BuildPowerUpPanel(UIManager ui, Transform parent)
     {
-        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(940f, 1060f), new Vector4(0.95f, 0.96f, 1f, 1f));
+        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(940f, 1060f), UiColors.DialogFace);
         var body = panel.transform;
         UiBuilder.Text(body, "Title", "Power Ups", 84f, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
         UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", 40f, UiColors.Ink, size: new(860f, 70f))
@@ -171,36 +171,68 @@ public static class HudBuilder
         var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
-        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(920f, 1080f), new Vector4(0.95f, 0.96f, 1f, 1f))
-            .Place(AnchorPreset.MiddleCenter, new(0f, 60f));
+        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1260f), UiColors.DialogFace)
+            .Place(AnchorPreset.MiddleCenter, new(0f, 40f));
         var body = card.transform;
-        UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
-        UiBuilder.Text(body, "ScoreCaption", "Score", UiType.Caption, UiColors.Ink, size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -210f));
-        ui.Banner1Score = UiBuilder.Text(body, "Banner1Score", "0", 170f, UiColors.Gold, size: new(860f, 200f), outline: true)
-            .Place(AnchorPreset.TopCenter, new(0f, -270f));
-        var ribbon = UiBuilder.Image(body, "Ribbon", UiArt.Pill, new(520f, 90f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));
-        ribbon.raycastTarget = false;
-        UiBuilder.Icon(ribbon.transform, "Star", UiArt.Icon(UiIcon.Star), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(24f, 0f));
-        ui.Banner2Score = UiBuilder.Text(ribbon.transform, "Banner2Score", "0", 56f, UiColors.White, size: new(380f, 80f))
-            .Place(AnchorPreset.MiddleRight, new(-30f, 0f));
+        UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 130f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
+        UiBuilder.Text(body, "ScoreCaption", "Score", UiType.Caption, UiColors.Ink, size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -196f));
+        UiBuilder.Icon(body, "Glow", UiArt.Glow, new(520f, 300f), UiColors.Gold with { W = 0.55f }).Place(AnchorPreset.TopCenter, new(0f, -220f));
+        ui.Banner1Score = UiBuilder.Text(body, "Banner1Score", "0", 180f, UiColors.Gold, size: new(860f, 210f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -250f));
+        BuildNewBest(ui, body);
+        BuildRecordRow(ui, body);
 
-        var loader = BuildRewardLoader("continueButton", body, new(0f, -170f), new(660f, 170f), UiColors.Ink);
-        UiBuilder.Button(loader.RewardBtnUI!.transform, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
-            fontSize: 60f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.MiddleCenter);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -190f), new(700f, 220f), UiColors.Ink);
+        var offer = loader.RewardBtnUI!.transform;
+        UiBuilder.Button(offer, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
+            fontSize: UiType.Button + 4f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.TopCenter);
+        UiBuilder.Text(offer, "OfferCaption", "Watch an ad to play on", UiType.Caption, UiColors.Ink, size: new(640f, 60f))
+            .Place(AnchorPreset.BottomCenter);
         ui.continueButton = loader;
 
-        UiBuilder.Button(body, GameOverHomeButton, UiArt.Button(UiColors.Grey), new(360f, 150f), label: "Home", fontSize: 56f,
-            icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-200f, 60f));
-        UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(360f, 150f), label: "Restart", fontSize: 56f,
-            icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(200f, 60f));
+        UiBuilder.Button(body, GameOverHomeButton, UiArt.Button(UiColors.Grey), new(380f, 150f), label: "Home", fontSize: UiType.Button,
+            icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-205f, 60f));
+        UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(380f, 150f), label: "Restart", fontSize: UiType.Button,
+            icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(205f, 60f));
         screen.gameObject.SetActive(false);
         ui.GameOverUI = screen.gameObject;
+    }
+
+    /// <summary>A gold sticker on the score's corner, shown when the final score beats the mode's best.</summary>
+    private static void BuildNewBest(UIManager ui, Transform body)
+    {
+        var badge = UiBuilder.Image(body, "NewBest", UiArt.Button(UiColors.Gold), new(400f, 116f))
+            .Place(AnchorPreset.TopCenter, new(250f, -200f));
+        badge.raycastTarget = false;
+        badge.transform.localEulerAngles = new Vector3(0f, 0f, -8f);
+        UiBuilder.Icon(badge.transform, "Star", UiArt.Icon(UiIcon.Star), new(64f, 64f), UiColors.White)
+            .Place(AnchorPreset.MiddleLeft, new(26f, 6f));
+        UiBuilder.Text(badge.transform, "Caption", UIManager.NewBest, UiType.Heading - 4f, UiColors.White, outline: true)
+            .Stretched(90f, 16f, 20f, 8f).bestFit = true;
+        badge.gameObject.SetActive(false);
+        ui.NewBestUI = badge.gameObject;
+    }
+
+    /// <summary>The score again beside the mode's best (or the best it beat), on a navy plate.</summary>
+    private static void BuildRecordRow(UIManager ui, Transform body)
+    {
+        var row = UiBuilder.Image(body, "Record", UiArt.Plate, new(780f, 150f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));
+        row.raycastTarget = false;
+        var r = row.transform;
+        UiBuilder.Image(r, "Divider", null, new(4f, 100f), new Vector4(1f, 1f, 1f, 0.2f)).raycastTarget = false;
+        UiBuilder.Text(r, "ScoreLineCaption", "Score", UiType.Caption, UiColors.Grey, size: new(360f, 58f)).Place(AnchorPreset.TopLeft, new(10f, -14f));
+        ui.Banner2Score = UiBuilder.Text(r, "Banner2Score", "0", UiType.Heading, UiColors.White, size: new(360f, 76f), outline: true)
+            .Place(AnchorPreset.BottomLeft, new(10f, 10f));
+        ui.RecordCaption = UiBuilder.Text(r, "RecordCaption", UIManager.BestCaption, UiType.Caption, UiColors.Grey, size: new(360f, 58f))
+            .Place(AnchorPreset.TopRight, new(-10f, -14f));
+        ui.RecordTxt = UiBuilder.Text(r, "RecordTxt", "0", UiType.Heading, UiColors.Gold, size: new(360f, 76f), outline: true)
+            .Place(AnchorPreset.BottomRight, new(-10f, 10f));
     }
 
     private static void BuildPause(UIManager ui, Transform parent)
     {
         var screen = UiBuilder.Cover(parent, "pauseUI", new Vector4(0f, 0f, 0f, UIManager.PauseBackdropAlpha));
-        var panel = UiBuilder.Panel(screen.transform, "PausePanel", UiArt.Panel, new(820f, 980f), new Vector4(0.95f, 0.96f, 1f, 1f));
+        var panel = UiBuilder.Panel(screen.transform, "PausePanel", UiArt.Panel, new(820f, 980f), UiColors.DialogFace);
         var body = panel.transform;
         UiBuilder.Text(body, "Title", "Paused", 100f, UiColors.Ink, size: new(760f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -70f));
         UiBuilder.Button(body, ResumeButton, UiArt.Button(UiColors.Green), new(580f, 160f), label: "Resume", fontSize: 60f,
@@ -220,15 +252,19 @@ public static class HudBuilder
         var loader = rect.gameObject.AddComponent<RewardLoader>();
 
         loader.LoadingUI = UiBuilder.Group(rect.transform, "LoadingUI");
+        UiBuilder.Icon(loader.LoadingUI.transform, "LoadingTrack", UiArt.Ring, new(130f, 130f), ink with { W = 0.15f })
+            .Place(AnchorPreset.MiddleCenter, new(0f, 30f));
         loader.LoadingImg = UiBuilder.Filled(loader.LoadingUI.transform, "LoadingImg", UiArt.Ring, new(130f, 130f), FillMethod.Radial360,
-            color: UiColors.Orange);
+            color: UiColors.Orange).Place(AnchorPreset.MiddleCenter, new(0f, 30f));
+        UiBuilder.Text(loader.LoadingUI.transform, "LoadingCaption", "Loading the ad...", UiType.Small, ink, size: new(600f, 56f))
+            .Place(AnchorPreset.MiddleCenter, new(0f, -70f));
         loader.LoadingUI.gameObject.SetActive(false);
 
         loader.RewardBtnUI = UiBuilder.Group(rect.transform, "RewardBtnUI");
         loader.RewardBtnUI.gameObject.SetActive(false);
 
         loader.NotLoaded = UiBuilder.Group(rect.transform, "NotLoaded");
-        UiBuilder.Text(loader.NotLoaded.transform, "Note", "No ad available right now", 44f, ink).Stretched();
+        UiBuilder.Text(loader.NotLoaded.transform, "Note", "No ad available right now", UiType.Body, ink).Stretched();
         loader.NotLoaded.gameObject.SetActive(false);
         return loader;
     }

@@ -16,7 +16,7 @@ public static class LeaderboardPanelBuilder
     public const int FullListSortingOrder = 30;
     public const float RowHeight = 80f;
     public const float ListRowHeight = 88f;
-    public const int ListVisibleRows = 13;
+    public const int ListVisibleRows = 10;
 
     /// <summary>The menu panel's dialog: as wide as a portrait canvas allows, wider in a landscape window.</summary>
     public static readonly Vector2 DialogSize = new(1000f, 1420f);
@@ -149,15 +149,15 @@ public static class LeaderboardPanelBuilder
         var list = canvas.gameObject.AddComponent<FullLeaderboard>();
         var screen = UiBuilder.Rect(canvas.transform, FullList).Stretched();
         UiBuilder.Cover(screen.transform, "Backdrop", UiColors.Backdrop with { W = 0.8f });
-        var dialog = UiBuilder.Panel(screen.transform, "Dialog", UiArt.Panel, new Vector2(1000f, 1800f), DialogFace)
-            .Landscape(0f, LandscapeDialogWidth).transform;
+        // short enough to stay clear of the banner advert at the bottom of the window
+        var dialog = UiBuilder.Panel(screen.transform, "Dialog", UiArt.Panel, new Vector2(1000f, 1580f), DialogFace)
+            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, 80f)).Landscape(0f, LandscapeDialogWidth).transform;
         list.title = Title(dialog, "LEADERBOARD", top: 30f, width: 900f);
 
         float listHeight = ListVisibleRows * ListRowHeight;
-        Picture("Well", dialog, UiArt.Plate, new(0.5f, 1f), Vector2.Zero, Vector2.Zero, UiColors.Navy)
-            .Place(AnchorPreset.StretchTop, new Vector2(0f, -220f), new Vector2(-60f, listHeight + 150f));
+        Picture("Well", dialog, UiArt.Plate, new(0.5f, 1f), Vector2.Zero, Vector2.Zero, UiColors.Navy).rectTransform.Stretch(30f, 210f, 30f, 210f);
         var viewport = UiBuilder.Image(dialog, FullListRows, null, null, new Vector4(0f, 0f, 0f, 0.01f))
-            .Place(AnchorPreset.StretchTop, new Vector2(-20f, -240f), new Vector2(-140f, listHeight));
+            .Place(AnchorPreset.StretchTop, new Vector2(-20f, -230f), new Vector2(-140f, listHeight));
         list.viewport = viewport.rectTransform;
         list.rowHeight = ListRowHeight;
         // one more row than fits: while scrolled part-way the list is never short of one
@@ -173,9 +173,11 @@ public static class LeaderboardPanelBuilder
         list.status.wrap = true;
         BuildScrollBar(list, dialog, listHeight);
 
+        Label("OwnCaption", dialog, new(0f, 0f), new(60f, 350f), new(600f, 56f), UiType.Small, Gold, "Your best", TextAnchor.MiddleLeft)
+            .rectTransform.pivot = new Vector2(0f, 0.5f);
         list.own = Row(dialog, "ListMe", ListRowHeight + 12f, UiType.Caption + 2f, OwnShade);
-        list.own.Place(AnchorPreset.StretchBottom, new Vector2(0f, 230f), new Vector2(-100f, ListRowHeight + 12f));
-        Button(FullListClose, dialog, new(0.5f, 0f), new(0f, 110f), new(440f, 150f), Green, "Close", UiType.Button, UiIcon.Close)
+        list.own.Place(AnchorPreset.StretchBottom, new Vector2(0f, 226f), new Vector2(-80f, ListRowHeight + 12f));
+        Button(FullListClose, dialog, new(0.5f, 0f), new(0f, 100f), new(440f, 150f), Green, "Close", UiType.Button, UiIcon.Close)
             .onClick.AddListener(list.Close);
         list.screen = screen.gameObject;
         screen.gameObject.SetActive(false);
@@ -185,7 +187,7 @@ public static class LeaderboardPanelBuilder
     private static void BuildScrollBar(FullLeaderboard list, Transform dialog, float height)
     {
         var track = UiBuilder.Image(dialog, FullListScrollBar, UiEmblems.Bar, new Vector2(22f, height), new Vector4(1f, 1f, 1f, 0.12f))
-            .Place(AnchorPreset.TopRight, new Vector2(-62f, -240f));
+            .Place(AnchorPreset.TopRight, new Vector2(-62f, -230f));
         track.raycastTarget = false;
         var thumb = UiBuilder.Image(track.transform, "Thumb", UiEmblems.Bar, new Vector2(22f, height), UiColors.Gold)
             .Place(AnchorPreset.TopCenter);
@@ -213,8 +215,9 @@ public static class LeaderboardPanelBuilder
             .Place(AnchorPreset.MiddleLeft, new Vector2(26f, 0f));
         row.medal.gameObject.SetActive(false);
         row.medals = [UiEmblems.Medal(0), UiEmblems.Medal(1), UiEmblems.Medal(2)];
+        // the number sits on the medal's disc, which stands a little above the middle of its picture
         row.number = UiBuilder.Text(band.transform, "Number", "", fontSize, White, TextAnchor.MiddleCenter, outline: true)
-            .Place(AnchorPreset.StretchLeft, new Vector2(16f, 0f), new Vector2(height, 0f));
+            .Place(AnchorPreset.StretchLeft, new Vector2(26f, height * 0.06f), new Vector2(height - 4f, 0f));
         row.number.bestFit = true;
         row.playerName = UiBuilder.Text(band.transform, "Name", "", fontSize, White, TextAnchor.MiddleLeft)
             .Stretched(130f, 0f, 230f, 0f);

@@ -24,6 +24,11 @@ public sealed class PlayerHolder : Component
         number.text = index;
         playerName.text = playerN;
         score.text = playerScore;
+        // a row without an entry reads as empty, quieter than the rows that have one
+        float alpha = playerScore == LeaderboardManager.PlaceholderPoints ? 0.45f : 1f;
+        number.SetAlpha(alpha);
+        playerName.SetAlpha(alpha);
+        score.SetAlpha(alpha);
         if (medal is null) return;
         int place = index switch { "1" => 0, "2" => 1, "3" => 2, _ => -1 };
         bool shown = place >= 0 && place < medals.Length && medals[place] is not null;

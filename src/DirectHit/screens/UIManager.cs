@@ -19,6 +19,9 @@ public sealed class UIManager : Component
     public const string TapToActivate = "Tap to Activate";
     public const float PauseBackdropAlpha = 0.7f;
     public const float GameOverBackdropAlpha = 0.3f;
+    public const string NewBest = "New best!";
+    public const string BestCaption = "Best";
+    public const string PreviousBestCaption = "Previous best";
 
     public static event Action<bool>? GamePause
     {
@@ -73,6 +76,11 @@ public sealed class UIManager : Component
     public Text ActivePowerUpName = null!;
     public Text powerUpTimer = null!;
     public Text TimerTxt = null!;
+
+    /// <summary>The game-over screen's record: "New best!" when the final score beats the mode's best, and that best.</summary>
+    public GameObject? NewBestUI;
+    public Text? RecordCaption;
+    public Text? RecordTxt;
     public bool usePowerUps = true;
     public Coroutine? powerUpRoutine;
     public Text CountdownTxt = null!;
@@ -84,6 +92,7 @@ public sealed class UIManager : Component
 
     // the labels that change while playing show whole numbers; showing one again builds no new string
     private int shownClock = int.MinValue, shownPowerUpClock = int.MinValue, shownScore = int.MinValue;
+    private int previousBest;
     private Action? hidePause;
 
     /// <summary>The application's advert manager; absent when the scene plays without the kept object.</summary>
@@ -204,6 +213,7 @@ public sealed class UIManager : Component
 
     public void UpdateBestScore(int score)
     {
+        previousBest = score;
         BestTxt.text = "Best\n" + score.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -233,11 +243,21 @@ public sealed class UIManager : Component
     public void ShowGameOver()
     {
         Vibration.Vibrate(500);
+        ShowRecord();
         GameOverUI.SetActive(true);
         var content = GameOverContent;
         if (content is not null) content.interactable = true;
         GameOverUI.GetComponent<Image>()?.DOFade(GameOverBackdropAlpha, 1.5f).From(0f);
         content?.DOFade(1f, 1.5f).From(0f);
+    }
+
+    // the best the mode had when the match began: the profile's own is raised at game over, the label is not
+    private void ShowRecord()
+    {
+        bool beaten = shownScore > previousBest;
+        NewBestUI?.SetActive(beaten);
+        if (RecordCaption is not null) RecordCaption.text = beaten ? PreviousBestCaption : BestCaption;
+        if (RecordTxt is not null) RecordTxt.text = NumberText.Of(previousBest);
     }
 
     public void HideGameOver()

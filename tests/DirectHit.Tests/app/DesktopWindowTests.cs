@@ -69,6 +69,16 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), ShotSize("too-large.png"));
     }
 
+    [SkippableFact]
+    public void With_verbose_the_native_libraries_lines_go_to_the_log()
+    {
+        SkipWithoutVirtualScreen();
+        using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--frames", "5", "--verbose");
+        Assert.Equal(0, game.WaitForExit(StartLimit));
+        Assert.Contains("raylib: Initializing raylib", game.Output);
+        Assert.Contains("raylib: AUDIO: ", game.Output);
+    }
+
     /// <summary>Launches without a size on the command line and reads the size of the last frame's picture.</summary>
     private (int width, int height) ShotSize(string name)
     {

@@ -25,8 +25,10 @@ public sealed class WindowShapeTests
     [MemberData(nameof(Shapes))]
     public void Every_screen_of_a_match_fits_the_window_with_its_corner_buttons_in_the_corners(int w, int h)
     {
-        using var game = new GameControllerFixture();
+        // adverts that answer, so the banner, the power-ups and the continue offer are all on screen
+        using var game = new GameControllerFixture(ads: "ok");
         game.Host.Resize(w, h);
+        Assert.True(game.Host.StepUntil(() => Shown(game, "Strip"), 5f), "no banner");
         game.Seconds(0.2f);
         AssertScreen(game.Host, "menu", w, h);
         AssertInCorner(game.Host, MenuBuilder.LeaderboardButton, left: true, w, h);

@@ -17,10 +17,10 @@ public sealed class BoardsFixture : IDisposable
 
     public BoardsFixture(string? dataDir = null, Uri? server = null)
     {
-        GamesClientOptions.Reset();
+        Host = new HeadlessHost(seed: 3, dataDir: dataDir);
+        // the options of this host's runtime
         GamesClientOptions.PlayerName = LocalName;
         GamesClientOptions.ServerUrl = server;
-        Host = new HeadlessHost(seed: 3, dataDir: dataDir);
     }
 
     public HeadlessHost Host { get; }
@@ -95,7 +95,6 @@ public sealed class BoardsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GamesClientOptions.Reset();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 }

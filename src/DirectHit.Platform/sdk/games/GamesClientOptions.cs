@@ -46,13 +46,17 @@ public static class GamesClientOptions
 
     private static readonly RuntimeLocal<Func<IGamesClient>?> factory = new();
 
-    public static void Reset()
+    /// <summary>
+    /// The recording of a match that ended with a score on a board, for the post to carry, or null; set by the game.
+    /// The server's client asks it on its own thread.
+    /// </summary>
+    public static Func<string, long, byte[]?>? Recordings
     {
-        Factory = null;
-        ServerUrl = null;
-        PlayerName = null;
-        ServerTimeout = DefaultTimeout;
+        get => recordings.Value;
+        set => recordings.Value = value;
     }
+
+    private static readonly RuntimeLocal<Func<string, long, byte[]?>?> recordings = new();
 
     /// <summary>A server address fit to post to: absolute http or https, no user name or password in it.</summary>
     public static bool TryParseServerUrl(string? text, out Uri? url)
@@ -72,7 +76,7 @@ public static class GamesClientOptions
         string folder = Application.persistentDataPath;
         string name = PlayerNames.Clean(PlayerName ?? Environment.UserName);
         var server = ServerUrl ?? SettingsServer(folder);
-        if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout);
+        if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout) { Recordings = Recordings };
         return new LocalGamesClient(Path.Combine(folder, LocalLeaderboardStore.FileName), name);
     }
 

@@ -35,6 +35,9 @@ public sealed class ServerGamesClient : GamesClientBase
         if (!pending.IsEmpty) resender.Kick();
     }
 
+    /// <summary>Finds the recording of a board's score, which its post then carries (a server may ask for it).</summary>
+    public Func<string, long, byte[]?>? Recordings { get; init; }
+
     public override bool isAuthenticated => account is not null;
 
     public override string? localUserId => account?.playerId;
@@ -164,7 +167,9 @@ public sealed class ServerGamesClient : GamesClientBase
             {
                 if (account is not { } me) return ScoreResender.Unreached();
                 using var request = Request(HttpMethod.Post, $"v1/boards/{Uri.EscapeDataString(board)}/scores", me);
-                request.Content = JsonContent.Create(new ScoreDto(score), GamesJson.Default.ScoreDto);
+                var recording = Recordings?.Invoke(board, score);
+                request.Content = JsonContent.Create(new ScoreDto(score, recording is null ? null : Convert.ToBase64String(recording)),
+                    GamesJson.Default.ScoreDto);
                 var answer = await http.SendAsync(request, ct).ConfigureAwait(false);
                 if (WorthRetrying(answer.StatusCode))
                 {
@@ -200,7 +205,9 @@ public sealed class ServerGamesClient : GamesClientBase
 
     internal sealed record NameDto(string name);
 
-    internal sealed record ScoreDto(long score);
+    internal sealed record ScoreDto(long score,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        string? replay = null);
 
     internal sealed record NewPlayerDto(string playerId, string token, string name);
 
