@@ -108,7 +108,8 @@ public sealed class ConventionTests
         "POST /v1/players", "GET /v1/players/me", "PUT /v1/players/me", "POST /v1/players/me/token", "GET /v1/players",
         "POST /v1/boards/{board}/scores", "GET /v1/boards/{board}/top", "GET /v1/boards/{board}/around-me",
         "DELETE /v1/admin/boards/{board}/scores/{player}", "POST /v1/admin/players/{player}/ban",
-        "POST /v1/admin/boards/{board}/recount", "GET /health", "GET /health/live", "GET /health/ready", "GET /metrics",
+        "POST /v1/admin/boards/{board}/recount", "GET /v1/boards/{board}/players/{player}/replay", "GET /v1/boards/{board}/replays",
+        "GET /health", "GET /health/live", "GET /health/ready", "GET /metrics",
     ];
 
     [SkippableTheory]
