@@ -18,6 +18,7 @@ public static class ScriptedMatch
     public static (byte[] file, double seconds, long bytesPerFrame) Play(int menuIndex, int throws, int seed)
     {
         using var host = new HeadlessHost(seed);
+        Debug.Sink = _ => { };
         GameScenes.Register(host.Runtime);
         MatchRecording.Start(host.Runtime, AdFill.Fail);
         LaunchOptions.TryParse(["--ads", "fail"], out var options, out _);

@@ -90,6 +90,13 @@ public sealed class ReplayRecorder
         return ToSeconds(ticks);
     }
 
+    /// <summary>Makes <paramref name="source"/> the pointer the recorded frames read, whatever a host set.</summary>
+    internal void Listen(Input.IPointerSource source)
+    {
+        pointer.Inner = source;
+        runtime.Input.Source = pointer;
+    }
+
     internal static float ToSeconds(int ticks) => (float)(ticks / (double)TicksPerSecond);
 
     internal static float Scale => UILayout.scaleFactor is > 0f and var s ? s : 1f;

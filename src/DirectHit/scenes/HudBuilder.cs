@@ -25,6 +25,7 @@ public static class HudBuilder
     public const string PauseRestartButton = "PauseRestartButton";
     public const string GameOverHomeButton = "GameOverHomeButton";
     public const string GameOverRestartButton = "GameOverRestartButton";
+    public const string WatchAgainButton = "WatchAgainButton";
     public const string ContinueButton = "ContinueButton";
     public const string NoPowerUpButton = "NoPowerUpButton";
     public const string ActivePowerUpButton = "ActivePowerUp";
@@ -194,6 +195,9 @@ public static class HudBuilder
             icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-205f, 60f));
         UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(380f, 150f), label: "Restart", fontSize: UiType.Button,
             icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(205f, 60f));
+        UiBuilder.Button(body, WatchAgainButton, UiArt.Button(UiColors.Blue), new(600f, 110f), label: "Watch again",
+            fontSize: UiType.Button - 8f, icon: UiArt.Icon(UiIcon.Play), onClick: Replay.WatchRequest.WatchLast)
+            .Place(AnchorPreset.BottomCenter, new(0f, 235f));
         screen.gameObject.SetActive(false);
         ui.GameOverUI = screen.gameObject;
     }
