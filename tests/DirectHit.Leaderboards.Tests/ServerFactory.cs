@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
@@ -48,8 +47,6 @@ public sealed class ServerFactory : WebApplicationFactory<global::Program>
         builder.ConfigureLogging(l => l.ClearProviders());
         if (clock is not null) builder.ConfigureServices(s => s.AddSingleton(clock));
     }
-
-    public ScoreStore Store => Services.GetRequiredService<ScoreStore>();
 
     public async Task<Player> SignUpAsync(string name)
     {

@@ -34,15 +34,14 @@ public sealed partial class ScoreStore
             while (await r.ReadAsync(ct)) before[r.GetInt64(0)] = r.GetInt64(1);
         }
         var raised = new List<Period>(periods.Length);
-        var counts = new List<(long period, long bucket, long change)>();
+        var counts = new List<(long period, int level, long bucket, long change)>();
         foreach (var period in periods)
         {
             bool had = before.TryGetValue(period.key, out long old);
             if (had && score <= old) continue;
             raised.Add(period);
-            if (had && Bucket(old) == Bucket(score)) continue;
-            if (had) counts.Add((period.key, Bucket(old), -1));
-            counts.Add((period.key, Bucket(score), +1));
+            foreach (var (level, block, change) in ScoreLevels.Moves(had ? old : null, score))
+                counts.Add((period.key, level, block, change));
         }
         if (raised.Count == 0) return;
         var args = new List<(string, object)> { ("@b", board), ("@p", playerId), ("@s", score), ("@id", scoreId) };
@@ -54,24 +53,26 @@ public sealed partial class ScoreStore
         await CountAsync(db, tx, board, counts, ct);
     }
 
-    /// <summary>Moves the buckets' head counts, lowest (span, bucket) first, so two posts never wait on each other's.</summary>
+    /// <summary>Moves the head counts, in one order (span, level, block) for every post, so two posts never wait
+    /// on each other's rows.</summary>
     private static async Task CountAsync(DbConnection db, DbTransaction tx, string board,
-        List<(long period, long bucket, long change)> counts, CancellationToken ct)
+        List<(long period, int level, long bucket, long change)> counts, CancellationToken ct)
     {
         if (counts.Count == 0) return;
-        counts.Sort((a, b) => a.period != b.period ? a.period.CompareTo(b.period) : a.bucket.CompareTo(b.bucket));
+        counts.Sort();
         var args = new List<(string, object)> { ("@b", board) };
         var rows = new List<string>(counts.Count);
         for (int i = 0; i < counts.Count; i++)
         {
             args.Add(("@k" + i, counts[i].period));
+            args.Add(("@l" + i, counts[i].level));
             args.Add(("@u" + i, counts[i].bucket));
             args.Add(("@d" + i, counts[i].change));
-            rows.Add($"(@b, @k{i}, @u{i}, @d{i})");
+            rows.Add($"(@b, @k{i}, @l{i}, @u{i}, @d{i})");
         }
         await ExecuteAsync(db, tx, $"""
-            INSERT INTO score_buckets (board, period, bucket, players) VALUES {string.Join(", ", rows)}
-            ON CONFLICT (board, period, bucket) DO UPDATE SET players = score_buckets.players + excluded.players
+            INSERT INTO score_buckets (board, period, level, bucket, players) VALUES {string.Join(", ", rows)}
+            ON CONFLICT (board, period, level, bucket) DO UPDATE SET players = score_buckets.players + excluded.players
             """, ct, args.ToArray());
     }
 
@@ -89,7 +90,8 @@ public sealed partial class ScoreStore
         }
         await ExecuteAsync(db, tx, $"DELETE FROM best WHERE {filter}", ct, args);
         foreach (var group in entries.GroupBy(e => e.board))
-            await CountAsync(db, tx, group.Key, group.Select(e => (e.period, Bucket(e.score), -1L)).ToList(), ct);
+            await CountAsync(db, tx, group.Key, group.SelectMany(e => ScoreLevels.Moves(e.score, null)
+                .Select(m => (e.period, m.level, m.block, m.change))).ToList(), ct);
         return entries.Count(e => e.period == Period.AllTime.key);
     }
 
@@ -111,7 +113,7 @@ public sealed partial class ScoreStore
             await ExecuteAsync(db, tx, "DELETE FROM score_buckets WHERE board = @b", ct, ("@b", board));
             await ExecuteAsync(db, tx, "DELETE FROM best WHERE board = @b", ct, ("@b", board));
             await ExecuteAsync(db, tx, StoreSchema.RebuildBestSql("board = @b"), ct, ("@b", board));
-            await ExecuteAsync(db, tx, StoreSchema.RebuildBucketsSql("board = @b"), ct, ("@b", board));
+            await ExecuteAsync(db, tx, ScoreLevels.RebuildSql("board = @b"), ct, ("@b", board));
             long entries = await LongAsync(db, tx, "SELECT COUNT(*) FROM best WHERE board = @b AND period = 0", ct, ("@b", board));
             return (entries, true);
         }, ct);

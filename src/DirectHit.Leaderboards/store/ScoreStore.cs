@@ -63,13 +63,6 @@ public sealed partial class ScoreStore : IDisposable
         }
     }
 
-    /// <summary>Every post kept for a board (tests and operators).</summary>
-    public async Task<long> PostCountAsync(string board, CancellationToken ct = default)
-    {
-        await using var db = await OpenAsync(ct);
-        return Convert.ToInt64(await ScalarAsync(db, null, "SELECT COUNT(*) FROM scores WHERE board = @b", ct, ("@b", board)));
-    }
-
     private async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         var db = dialect.NewConnection();

@@ -35,7 +35,7 @@ public static class LeaderboardPanelBuilder
     public const string FullListScrollBar = "FullLeaderboardScrollBar";
 
     /// <summary>The tabs are named like the modes they show, in menu mode order.</summary>
-    public static readonly string[] TabCaptions = ["Time Attack", "Classic", "Single"];
+    public static readonly string[] TabCaptions = MainMenu.ModeNames;
 
     public const string EmptyTitle = "No scores yet.";
     public const string EmptyLine = "Play a match to set the first one.";
