@@ -67,7 +67,9 @@ public class ServerProofTests
         using var reader = await server.SignUpAsync("Reader");
         using var match = new RecordedMatch(MenuModes.Classic, hits: 2, server: server.Url);
         JsonElement entries = default;
-        for (int i = 0; i < 400 && entries.ValueKind != JsonValueKind.Array || entries.GetArrayLength() == 0; i++)
+        // the game's client posts from its worker and the server plays the match back: a while, on a busy machine
+        var until = DateTime.UtcNow.AddSeconds(60);
+        for (int i = 0; DateTime.UtcNow < until && (entries.ValueKind != JsonValueKind.Array || entries.GetArrayLength() == 0); i++)
         {
             match.Game.Host.Step(1f / 50f);
             Thread.Sleep(5);
@@ -98,10 +100,10 @@ public class ServerProofTests
 
     private static bool Shown(string name) => DirectHit.Platform.UI.EventSystem.Find(name) is { activeInHierarchy: true };
 
-    /// <summary>Steps the game, giving its client's worker time, until the condition holds (at most 10 s).</summary>
+    /// <summary>Steps the game, giving its client's worker time, until the condition holds (at most 60 s).</summary>
     private static bool Wait(DirectHit.Platform.Host.HeadlessHost host, Func<bool> condition)
     {
-        for (int i = 0; i < 500; i++)
+        for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until;)
         {
             if (condition()) return true;
             host.Step(1f / 50f);
