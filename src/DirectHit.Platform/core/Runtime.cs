@@ -115,7 +115,19 @@ public sealed partial class Runtime : IDisposable
         long lap = timings is null ? 0 : timings.Begin();
         RunStarts();
         if (timings is not null) lap = timings.Lap(FramePhase.Starts, lap);
+        FixedSteps(clock, timings, ref lap);
+        FrameMoments(clamped, timings, ref lap);
+        Coroutines.StepEndOfFrame();
+        Input.EndFrame();
+        ProcessDestroyQueue();
+        if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+        recorder?.EndFrame();
+        timings?.Lap(FramePhase.EndOfFrame, lap);
+    }
 
+    /// <summary>As many physics steps as the scaled time allows, each with its FixedUpdate and its contacts.</summary>
+    private void FixedSteps(Clock clock, FrameTimings? timings, ref long lap)
+    {
         fixedAccumulator += clock.frameDelta;
         float step = clock.fixedDeltaTime;
         while (fixedAccumulator >= step - 1e-6)
@@ -135,7 +147,11 @@ public sealed partial class Runtime : IDisposable
                 clock.inFixedStep = false;
             }
         }
+    }
 
+    /// <summary>Presses on objects, Update, due routines, tweens, LateUpdate, sound and drawing, in that order.</summary>
+    private void FrameMoments(float clamped, FrameTimings? timings, ref long lap)
+    {
         Input.DispatchObjectPresses();
         if (timings is not null) lap = timings.Lap(FramePhase.Presses, lap);
         Dispatch(updateList, Moments.Update);
@@ -150,12 +166,6 @@ public sealed partial class Runtime : IDisposable
         if (timings is not null) lap = timings.Lap(FramePhase.Audio, lap);
         Render?.Invoke();
         if (timings is not null) lap = timings.Lap(FramePhase.Render, lap);
-        Coroutines.StepEndOfFrame();
-        Input.EndFrame();
-        ProcessDestroyQueue();
-        if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
-        recorder?.EndFrame();
-        timings?.Lap(FramePhase.EndOfFrame, lap);
     }
 
     /// <summary>Raises the quitting notification once.</summary>

@@ -66,34 +66,8 @@ public static class HudBuilder
         UiBuilder.Button(game, PauseButton, UiArt.RoundButton(UiColors.Blue), new(140f, 140f), icon: UiArt.Icon(UiIcon.Pause),
             onClick: ui.PauseGame).Place(AnchorPreset.TopRight, new(-30f, -30f));
 
-        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
-            .Place(AnchorPreset.TopCenter, new(0f, -200f));
-        if (mode == Mode.Time)
-        {
-            ui.livesBalls = Array.Empty<GameObject>();
-        }
-        else
-        {
-            ui.TimerTxt.gameObject.SetActive(false);
-            var lives = new GameObject[ModeBase.StartLives];
-            for (int i = 0; i < lives.Length; i++)
-            {
-                // a row under the pause button, right to left, clear of the score in the middle
-                lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
-                    .Place(AnchorPreset.TopRight, new(-34f - (lives.Length - 1 - i) * 88f, -190f)).gameObject;
-            }
-            ui.livesBalls = lives;
-        }
-
-        // shown while an extra ball is held, under the lives
-        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
-            .Place(AnchorPreset.TopRight, new(-30f, -290f));
-        extra.raycastTarget = false;
-        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
-        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
-            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
-        extra.gameObject.SetActive(false);
-        parts.extraLife = extra.gameObject;
+        BuildClockOrLives(ui, game, mode);
+        parts.extraLife = BuildExtraLife(game);
 
         // the earned power-up, tapped to start it, and the counter that runs while it lasts
         var earned = UiBuilder.Rect(game, "EarnedPowerUp", new(300f, 280f)).Place(AnchorPreset.BottomLeft, new(30f, 220f));
@@ -116,6 +90,40 @@ public static class HudBuilder
         BuildGameOver(ui, root);
         BuildPause(ui, root);
         return parts;
+    }
+
+    /// <summary>The time attack's clock, or the other modes' lives.</summary>
+    private static void BuildClockOrLives(UIManager ui, Transform game, Mode mode)
+    {
+        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -200f));
+        if (mode == Mode.Time)
+        {
+            ui.livesBalls = Array.Empty<GameObject>();
+            return;
+        }
+        ui.TimerTxt.gameObject.SetActive(false);
+        var lives = new GameObject[ModeBase.StartLives];
+        for (int i = 0; i < lives.Length; i++)
+        {
+            // a row under the pause button, right to left, clear of the score in the middle
+            lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
+                .Place(AnchorPreset.TopRight, new(-34f - (lives.Length - 1 - i) * 88f, -190f)).gameObject;
+        }
+        ui.livesBalls = lives;
+    }
+
+    /// <summary>Shown while an extra ball is held, under the lives.</summary>
+    private static GameObject BuildExtraLife(Transform game)
+    {
+        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
+            .Place(AnchorPreset.TopRight, new(-30f, -290f));
+        extra.raycastTarget = false;
+        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
+        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
+            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
+        extra.gameObject.SetActive(false);
+        return extra.gameObject;
     }
 
     private static void BuildTutorial(UIManager ui, Transform parent)
