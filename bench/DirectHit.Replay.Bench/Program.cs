@@ -8,6 +8,18 @@ using DirectHit.Replay.Bench;
 // -- --save DIR keeps each mode's recording there, to watch with --replay
 string? save = args.Length == 2 && args[0] == "--save" ? args[1] : null;
 string[] names = ["TimeMode", "EndlessMode", "SingleMode"];
+// -- --phases: where a classic play-back's time goes, phase by phase
+if (args.Length == 1 && args[0] == "--phases")
+{
+    var (f, _, _) = ScriptedMatch.Play(MenuModes.Classic, throws: 12, seed: 11);
+    var (h, b) = DirectHit.Platform.Replay.ReplayFile.Read(f, MatchRecording.Build);
+    using var s = PlaybackSession.Open(h, b);
+    var t = new FrameTimings();
+    s.Runtime.Timings = t;
+    s.Player.PlayToEnd();
+    foreach (var phase in Enum.GetValues<FramePhase>()) Console.WriteLine($"{phase,-16} {t.Seconds(phase) * 1000,8:F1} ms");
+    return;
+}
 Console.WriteLine("mode         play s  file B  KB/min  B/frame  cold s/s  settled s/s  setup ms");
 foreach (int index in new[] { MenuModes.Classic, MenuModes.TimeAttack, MenuModes.Single })
 {
