@@ -44,11 +44,14 @@ public sealed class SceneRenderer : IDisposable
     /// </summary>
     public bool Naive { get; set; }
 
+    /// <summary>Whether the screen canvases are drawn over the view; off only to measure the bare 3D scene.</summary>
+    public bool DrawsScreenUi { get; set; } = true;
+
+    /// <summary>Whether edges are smoothed where the window doesn't multisample; off only to measure the bare scene.</summary>
+    public bool SmoothsEdges { get; set; } = true;
+
     /// <summary>Meshes drawn by the last frame's solid pass (renderers alone plus batch pieces), for the bench.</summary>
     public int SolidDrawCalls { get; private set; }
-
-    /// <summary>Batches merged (again) since the renderer was made; a merge allocates, a steady frame doesn't.</summary>
-    public int BatchMerges { get; private set; }
 
     /// <summary>Renderers merged into batches in the last frame.</summary>
     public int BatchedRenderers { get; private set; }
@@ -83,7 +86,7 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = Camera.main;
             if (cam is null) DrawEmptySky();
-            else if (smoothing.Begin())
+            else if (SmoothsEdges && smoothing.Begin())
             {
                 try
                 {
@@ -95,7 +98,7 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
             else DrawWorld(cam);
-            screenUi.Draw(frame);
+            if (DrawsScreenUi) screenUi.Draw(frame);
         }
         catch (Exception e)
         {
@@ -309,11 +312,7 @@ public sealed class SceneRenderer : IDisposable
                 batch.Dispose();
                 continue;
             }
-            if (batch.dirty)
-            {
-                batch.Rebuild(memberMesh);
-                BatchMerges++;
-            }
+            if (batch.dirty) batch.Rebuild(memberMesh);
             batched += members.Count;
         }
         BatchedRenderers = batched;
