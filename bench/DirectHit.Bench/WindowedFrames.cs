@@ -2,8 +2,8 @@ namespace DirectHit.Bench;
 
 /// <summary>
 /// The windowed frame of the classic scene during play, measured side by side in alternating blocks of frames:
-/// the game's frame (batched, with the HUD and the edge smoothing), the same 3D scene bare (no UI, no smoothing) and
-/// the naive draw of the whole frame; then the game's frame against the naive one at 100 × the objects. Time is the
+/// the game's frame (batched, with the HUD and the edge smoothing), the same without the smoothing, the same 3D scene
+/// bare (no UI, no smoothing) and the naive draw of the whole frame; then the game's frame against the naive one at 100 × the objects. Time is the
 /// process's CPU time, so the software renderer's threads count wherever they run.
 /// </summary>
 internal static class WindowedFrames
@@ -11,9 +11,9 @@ internal static class WindowedFrames
     private const int Block = 60;
     private const double BareGoal = 1.2, CrowdedGoal = 0.5;
 
-    private enum Path { Game, Bare, Naive }
+    private enum Path { Game, Unsmoothed, Bare, Naive }
 
-    public static void Run(int width, int height, int blocks)
+    public static void Run(int width, int height, int blocks, bool crowded)
     {
         DirectHit.Platform.Core.Debug.Sink = _ => { };
         using var game = new WindowedGame(width, height);
@@ -23,11 +23,17 @@ internal static class WindowedFrames
         var plain = Compare(game, blocks);
         Row("game frame against the bare 3D scene", plain[Path.Game], plain[Path.Bare], BareGoal);
         Row("game frame against the naive draw", plain[Path.Game], plain[Path.Naive], null);
+        double smoothing = plain[Path.Game].SecondsPerFrame - plain[Path.Unsmoothed].SecondsPerFrame;
+        double ui = plain[Path.Unsmoothed].SecondsPerFrame - plain[Path.Bare].SecondsPerFrame;
+        Console.WriteLine($"  of the difference: the edge smoothing {smoothing * 1000:0.00} ms, the UI {ui * 1000:0.00} ms");
         Allocation(game, plain[Path.Game]);
-        int copies = game.AddCopies(99);
-        var crowded = Compare(game, blocks);
-        Row($"100 × the objects ({copies} more), against naive", crowded[Path.Game], crowded[Path.Naive], CrowdedGoal);
-        Allocation(game, crowded[Path.Game]);
+        if (crowded)
+        {
+            int copies = game.AddCopies(99);
+            var many = Compare(game, blocks);
+            Row($"100 × the objects ({copies} more), against naive", many[Path.Game], many[Path.Naive], CrowdedGoal);
+            Allocation(game, many[Path.Game]);
+        }
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         self.Refresh();
         Console.WriteLine($"  peak memory of this process (JIT, three ways of drawing): {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
@@ -56,7 +62,8 @@ internal static class WindowedFrames
     private static Measurement Measure(WindowedGame game, Path path, int frames)
     {
         game.Naive = path == Path.Naive;
-        game.Batched.DrawsScreenUi = game.Batched.SmoothsEdges = path != Path.Bare;
+        game.Batched.DrawsScreenUi = path != Path.Bare;
+        game.Batched.SmoothsEdges = path is Path.Game or Path.Naive;
         double seconds = 0;
         long bytes = 0;
         int allocating = 0, done = 0;

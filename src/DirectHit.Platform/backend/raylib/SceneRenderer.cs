@@ -1,4 +1,5 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.UI;
 using Raylib_cs;
 
 namespace DirectHit.Platform.Render;
@@ -86,7 +87,8 @@ public sealed class SceneRenderer : IDisposable
         {
             var cam = Camera.main;
             if (cam is null) DrawEmptySky();
-            else if (SmoothsEdges && smoothing.Begin())
+            // under an opaque cover (a splash, a loading screen) nobody sees the view's edges
+            else if (SmoothsEdges && OpaqueCover.Find() is null && smoothing.Begin())
             {
                 try
                 {
