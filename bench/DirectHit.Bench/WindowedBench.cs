@@ -67,7 +67,7 @@ internal static class WindowedBench
     private static string Solids(WindowedGame game)
     {
         var r = game.Naive ? game.NaiveRenderer! : game.Batched;
-        return $"{r.SolidDrawCalls} solid draw calls, {r.BatchedRenderers} renderers merged";
+        return $"{r.SolidDrawCalls} solid draw calls for {r.SolidsDrawn} solids in view";
     }
 
     /// <summary>Prints how many pixels differ and by how much; true when no channel is off by more than rounding (2).</summary>

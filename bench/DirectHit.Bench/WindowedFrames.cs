@@ -42,7 +42,7 @@ internal static class WindowedFrames
     private static void Allocation(WindowedGame game, Measurement m)
     {
         Console.WriteLine($"  game frames: {m.BytesPerFrame:0.##} B a frame managed, {m.AllocatingFrames} of {m.Frames} allocated " +
-                          $"(goal 0 B); {game.Batched.SolidDrawCalls} solid draw calls, {game.Batched.BatchedRenderers} renderers batched");
+                          $"(goal 0 B); {game.Batched.SolidDrawCalls} solid draw calls for {game.Batched.SolidsDrawn} solids in view");
     }
 
     private static Dictionary<Path, Measurement> Compare(WindowedGame game, int blocks)
