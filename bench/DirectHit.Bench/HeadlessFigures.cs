@@ -15,8 +15,6 @@ internal static class HeadlessFigures
 
     public static void Run(int idleFrames, int deliveries)
     {
-        // the game's log lines (vibration, adverts) are not figures
-        DirectHit.Platform.Core.Debug.Sink = _ => { };
         Console.WriteLine($"headless, {SceneBench.Frame * 1000:0.00} ms frames against the real-time budget of one frame; CPU time " +
                           "(settled: the frame thread's; cold: every thread's, the JIT's too)");
         Console.WriteLine($"{"scene",-12} {"phase",-8} {"frames",7} {"µs/frame",9} {"× real time",12} {"goal",7} {"B/frame",8} {"alloc. frames",14}");
@@ -49,7 +47,6 @@ internal static class HeadlessFigures
     /// <summary>The child's side of a cold figure: a short stay on the menu, then the first game, measured whole.</summary>
     public static void ColdChild(string scene, int deliveries)
     {
-        DirectHit.Platform.Core.Debug.Sink = _ => { };
         using var bench = new SceneBench(scene);
         bench.Idle(1);
         var m = bench.Play(deliveries, cold: true);

@@ -26,6 +26,8 @@ internal sealed class SceneBench : IDisposable
     public SceneBench(string scene)
     {
         host = new HeadlessHost(seed: 1);
+        // the game's log lines (vibration, adverts) are not figures
+        DirectHit.Platform.Core.Debug.Sink = _ => { };
         GameScenes.Register(host.Runtime);
         host.Runtime.LoadSceneNow(scene);
         ball = Find<BallController>();

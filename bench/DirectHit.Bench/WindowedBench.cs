@@ -51,7 +51,6 @@ internal static class WindowedBench
     private static void Screenshots(string folder, int w, int h, bool naive)
     {
         Directory.CreateDirectory(folder);
-        DirectHit.Platform.Core.Debug.Sink = _ => { };
         using var game = new WindowedGame(w, h) { Naive = naive };
         game.Steps(MenuFrame - 1);
         game.Step(Path.Combine(folder, $"menu_{w}x{h}.png"));

@@ -15,7 +15,6 @@ internal static class WindowedFrames
 
     public static void Run(int width, int height, int blocks, bool crowded)
     {
-        DirectHit.Platform.Core.Debug.Sink = _ => { };
         using var game = new WindowedGame(width, height);
         game.Steps(120);
         game.StartMatch();

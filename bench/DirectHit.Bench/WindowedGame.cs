@@ -27,6 +27,8 @@ internal sealed class WindowedGame : IDisposable
         Raylib.InitWindow(width, height, "DirectHit bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("No window (run under xvfb-run -a).");
         host = new HeadlessHost(seed, width: width, height: height);
+        // the game's log lines are not figures
+        DirectHit.Platform.Core.Debug.Sink = _ => { };
         GameScenes.Register(host.Runtime);
         LaunchOptions.TryParse(new[] { "--seed", seed.ToString() }, out var options, out _);
         ShellBuilder.Build(options);

@@ -17,6 +17,7 @@ internal static class AimSweep
     public static (int hits, int throws, string misses) Run(int width, int height, IEnumerable<int> ranges, int perRange)
     {
         using var host = new HeadlessHost(seed: width + height, width: width, height: height);
+        Debug.Sink = _ => { };
         host.Load(GameScenes.Endless, () => PitchScene.Build());
         var spawner = host.Find<BallSpawner>();
         var ball = host.Find<BallController>();

@@ -35,7 +35,9 @@ internal sealed class Figures
             sums.TryGetValue(range, out var s);
             sums[range] = (s.thrown + thrown, s.lost + lost);
         }
-        return $"    late {games.Sum(g => g.LostLate)} of {games.Sum(g => g.Lost)} lost; lost/thrown by range: " + string.Join("  ", sums.Select(kv => $"{kv.Key}:{kv.Value.lost}/{kv.Value.thrown}"));
+        int windy = games.Sum(g => g.Windy), windyLost = games.Sum(g => g.LostWindy);
+        int calm = games.Sum(g => g.Deliveries) - windy, calmLost = games.Sum(g => g.Lost) - windyLost;
+        return $"    lost: windy {windyLost}/{windy}, calm {calmLost}/{calm}, late {games.Sum(g => g.LostLate)}; by range: " + string.Join("  ", sums.Select(kv => $"{kv.Key}:{kv.Value.lost}/{kv.Value.thrown}"));
     }
 
     public static string Header(int[] ranges) =>

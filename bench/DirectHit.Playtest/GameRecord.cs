@@ -9,6 +9,7 @@ internal sealed class GameRecord
     public int Lost;
     public int LostWindy;
     public int LostLate;
+    public int Windy;
     public int FarthestRange;
 
     /// <summary>Deliveries thrown and lost by range.</summary>

@@ -34,6 +34,8 @@ internal sealed class PlaytestGame : IDisposable
     public PlaytestGame(string scene, int seed, int width, int height)
     {
         host = new HeadlessHost(seed, width: width, height: height);
+        // the game's log lines (vibration, adverts) are not figures
+        Debug.Sink = _ => { };
         GameScenes.Register(host.Runtime);
         host.Runtime.LoadSceneNow(scene);
         match = host.Find<ModeBase>();
@@ -149,6 +151,7 @@ internal sealed class PlaytestGame : IDisposable
         if (!thrownThisDelivery) return;
         thrownThisDelivery = false;
         record.Deliveries++;
+        if (windyThrow) record.Windy++;
         record.ByRange.TryGetValue(rangeOfThrow, out var at);
         bool scored = match.score > scoreAtThrow;
         record.ByRange[rangeOfThrow] = (at.thrown + 1, at.lost + (scored ? 0 : 1));

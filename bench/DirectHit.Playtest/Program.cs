@@ -19,7 +19,6 @@ for (int i = 0; i < args.Length; i++)
         Environment.Exit(2);
     }
 }
-DirectHit.Platform.Core.Debug.Sink = _ => { };
 var clock = Stopwatch.StartNew();
 var report = new GoalReport();
 

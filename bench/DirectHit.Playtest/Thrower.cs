@@ -12,7 +12,7 @@ internal sealed class Thrower
     // the drag's length as a share of the window's height: slowest at a fifth, fastest at two fifths
     public const float SlowestPace = 0.2f, FastestPace = 0.4f, MiddlePace = 0.3f;
     private const float PaceMean = 0.32f, PaceSpread = 0.03f;
-    private const float LearningRate = 0.5f;
+    private const float LearningRate = 0.3f;
 
     private readonly System.Random random;
     private readonly Dictionary<(int strength, int range), float> upwind = new();

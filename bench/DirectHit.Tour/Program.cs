@@ -1,17 +1,21 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Pitch;
+using DirectHit.Presentation;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.Sdk.Games;
+using DirectHit.Services;
 using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 using Raylib_cs;
 using Camera = DirectHit.Platform.Render.Camera;
 
 // A walk through the launched game in a real window, pressing the widgets where they are drawn and taking a
-// picture at each stop: splash, menu, settings, power-up panel, countdown, play, pause, a lost delivery, game
-// over, advert card.
+// picture at each stop: splash, menu, settings, the leaderboard with and without entries and its full list, the
+// exit question, coming soon, loading, the power-up panel and its advert card, countdown, play, a hit, praise,
+// pause, a miss, game over with a new best, the continue offer and its advert, and the window resized.
 // Opens a window, so it needs a display (xvfb-run -a gives a virtual one).
 //
 //   dotnet run -c Release --project bench/DirectHit.Tour -- OUT [WxH] [--ads ok|fail|never]
@@ -58,6 +62,7 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         };
         try
         {
+            SeedBoards(dataDir);
             GameScenes.Register(host.Runtime);
             if (!LaunchOptions.TryParse(["--ads", ads], out var options, out var error)) throw new ArgumentException(error);
             ShellBuilder.Build(options);
@@ -90,7 +95,6 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Press(MenuBuilder.SettingsButton);
         Steps(40);
         Shot("03settings");
-        // a switch turned on, pictured, and turned back off
         Press(MenuBuilder.VibrationToggle);
         Steps(10);
         Shot("03settings-on");
@@ -98,85 +102,135 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Press(MenuBuilder.CloseSettingsButton);
         Steps(90);
         DismissAdvert("03advert");
+        Leaderboards();
         MenuPopUps();
+        Match();
+        Resize(height, width);
+        Steps(30);
+        Shot("20resized");
+    }
+
+    /// <summary>The board with entries, a tab without any, and the full list.</summary>
+    private void Leaderboards()
+    {
+        Press(MenuBuilder.LeaderboardButton);
+        Steps(90);
+        Shot("04leaderboard");
+        Press(LeaderboardPanelBuilder.Tabs[MenuModes.TimeAttack]);
+        Steps(90);
+        Shot("04leaderboard-empty");
+        Press(LeaderboardPanelBuilder.Tabs[MenuModes.Classic]);
+        Steps(60);
+        Press(MenuBuilder.MoreLeaderboardButton);
+        Steps(60);
+        host.Pointer.MoveTo(host.ScreenRectOf(LeaderboardPanelBuilder.FullListRows).center);
+        host.Pointer.Scroll(-2f);
+        Steps(10);
+        Shot("05fulllist");
+        Press(LeaderboardPanelBuilder.FullListClose);
+        Press(MenuBuilder.CloseLeaderboardButton);
+        Steps(90);
+        DismissAdvert("04advert-leaderboard");
+    }
+
+    /// <summary>From PLAY to game over: a power-up earned through its advert, hits, praise, pause, misses, continue.</summary>
+    private void Match()
+    {
         Press(MenuBuilder.PlayButton);
         Until(() => Shown(HudBuilder.NoPowerUpButton), 10f, "the power-up panel shows");
+        Until(() => Shown(HudBuilder.PowerUpButtons[0]), 10f, "the power-ups can be taken");
         Steps(40);
-        Shot("04powerups");
-        Press(HudBuilder.NoPowerUpButton);
+        Shot("10powerups");
+        Press(HudBuilder.PowerUpButtons[0]);
+        Steps(60);
+        Shot("11advert-rewarded");
+        // watched to its end it pays, and the countdown starts
+        Until(() => Shown(HudBuilder.ActivePowerUpButton) || Shown("CountdownTxt"), 12f, "the power-up is earned");
         Steps(30);
-        Shot("05countdown");
+        Shot("12countdown");
         var spawner = Find<BallSpawner>();
         var wickets = Find<WicketManager>();
         var camera = Find<Camera>();
-        Until(() => spawner.ball.gameObject.activeInHierarchy && !spawner.spawnRoutine.HasValue && !spawner.ballThrowed, 10f, "a ball waits");
+        WaitForBall(spawner, "a ball waits");
         Steps(20);
-        Shot("06play");
+        Shot("13play");
+        var match = Find<ModeBase>();
         Throw(spawner, wickets, camera);
-        Steps(15);
-        Shot("07hit");
-        Until(() => spawner.ball.gameObject.activeInHierarchy && !spawner.spawnRoutine.HasValue && !spawner.ballThrowed, 10f, "the next ball waits");
+        // the stumps blown apart and the points up
+        Until(() => match.score > 0, 3f, "the first throw scores");
+        Steps(10);
+        Shot("14hit");
+        for (int i = 0; i < 2; i++)
+        {
+            WaitForBall(spawner, "the next ball waits");
+            Throw(spawner, wickets, camera);
+        }
+        // three hits in a row bring praise; when the throws were not all good, bring it up as a streak would
+        if (!host.StepUntil(() => Shown("ImgMessage"), 2f)) Find<EffectHandler>().ShowGraphic();
+        Steps(12);
+        Shot("15praise");
+        WaitForBall(spawner, "the next ball waits");
         Press(HudBuilder.PauseButton);
         Steps(40);
-        Shot("08pause");
+        Shot("16pause");
         Press(HudBuilder.ResumeButton);
-        // the first ball let go by flashes the screen
         Until(() => Shown("HitTint"), 30f, "a lost delivery flashes");
         Steps(8);
-        Shot("08lost");
-        // let the balls go by until the lives run out
+        Shot("17miss");
         Until(() => Shown(HudBuilder.ContinueButton) || Shown(HudBuilder.GameOverRestartButton), 120f, "game over");
         Steps(90);
-        Shot("09gameover");
-        if (Shown(HudBuilder.ContinueButton))
-        {
-            Press(HudBuilder.ContinueButton);
-            Steps(90);
-            Shot("10advert");
-            // watched to its end, then closed
-            host.StepSeconds(8f);
-            if (Shown(AdCard.CloseName)) Press(AdCard.CloseName);
-            Steps(90);
-            Shot("10continued");
-        }
-        Resize(height, width);
-        Steps(30);
-        Shot("11resized");
+        Shot("18gameover");
+        if (!Shown(HudBuilder.ContinueButton)) return;
+        Press(HudBuilder.ContinueButton);
+        Steps(90);
+        Shot("19advert-continue");
+        host.StepSeconds(8f);
+        if (Shown(AdCard.CloseName)) Press(AdCard.CloseName);
+        Steps(90);
+        Shot("19continued");
     }
+
+    /// <summary>A classic board of other players, so the leaderboard has entries to show; the others stay empty.</summary>
+    private static void SeedBoards(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var store = new LocalLeaderboardStore(Path.Combine(dataDir, LocalLeaderboardStore.FileName));
+        string[] names = ["Priya", "Sam", "Leo", "Aisha", "Tom", "Mei", "Jonah", "Zara", "Ravi", "Kate", "Omar", "Ines", "Finn", "Lola",
+            "Dev", "Nina", "Ash", "Rosa"];
+        for (int i = 0; i < names.Length; i++)
+            store.Post(store.AddPlayer(names[i]), LeaderboardIds.leaderboard_classic_mode, 960 - i * 47);
+    }
+
+    private void WaitForBall(BallSpawner spawner, string what) =>
+        Until(() => spawner.ball.gameObject.activeInHierarchy && !spawner.spawnRoutine.HasValue && !spawner.ballThrowed, 10f, what);
 
     /// <summary>The menu's other pop-ups and the loading screen, each opened, pictured and closed.</summary>
     private void MenuPopUps()
     {
-        Press(MenuBuilder.LeaderboardButton);
-        Steps(90);
-        Shot("03leaderboard");
-        Press(MenuBuilder.CloseLeaderboardButton);
-        Steps(90);
-        DismissAdvert("03advert-leaderboard");
         Press(MenuBuilder.ExitButton);
         Steps(40);
-        Shot("03exit");
+        Shot("06exit");
         Press(MenuBuilder.ExitNoButton);
         Steps(90);
-        DismissAdvert("03advert-exit");
+        DismissAdvert("06advert-exit");
         Press(MenuBuilder.ShopButton);
         Steps(40);
-        Shot("03message");
+        Shot("07comingsoon");
         Press(ShellBuilder.CloseMessageButton);
         Steps(90);
-        DismissAdvert("03advert-message");
+        DismissAdvert("07advert-message");
         // a mode picked loads its scene behind the loading screen; the classic one comes back the same way
         Press(MenuBuilder.ModeHolders[MenuModes.TimeAttack]);
         Steps(12);
-        Shot("03loading");
+        Shot("08loading");
         Until(() => !Shown(ShellBuilder.Loading), 10f, "the time attack loads");
         Steps(90);
-        DismissAdvert("03advert-timeattack");
-        Shot("03timeattack");
+        DismissAdvert("08advert-timeattack");
+        Shot("09timeattack");
         Press(MenuBuilder.ModeHolders[MenuModes.Classic]);
         Until(() => !Shown(ShellBuilder.Loading), 10f, "the classic mode loads");
         Steps(40);
-        DismissAdvert("03advert2");
+        DismissAdvert("09advert");
     }
 
     /// <summary>An advert card that came up is pictured once, then closed as soon as its close button shows.</summary>

@@ -1,5 +1,6 @@
 using System.Net;
 using DirectHit.Leaderboards.Api;
+using DirectHit.Leaderboards.Replay;
 using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.Options;
@@ -29,7 +30,8 @@ public static class LeaderboardServer
         });
 
         var app = builder.Build();
-        app.UseForwardedHeaders();
+        // with no proxies named the middleware would believe anyone's header, so it runs only when some are
+        if (settings.TrustedProxies.Length > 0) app.UseForwardedHeaders();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
         var store = app.Services.GetRequiredService<ScoreStore>();
@@ -39,6 +41,7 @@ public static class LeaderboardServer
         PlayerEndpoints.Map(app);
         BoardEndpoints.Map(app);
         AdminEndpoints.Map(app);
+        ReplayEndpoints.Map(app);
         app.MapOpenApi();
         app.MapPrometheusScrapingEndpoint("/metrics");
         return app;
@@ -60,14 +63,15 @@ public static class LeaderboardServer
             return new ScoreStore(dialect, sp.GetService<TimeProvider>() ?? TimeProvider.System);
         });
         services.AddSingleton<LeaderboardMetrics>();
-        services.AddSingleton<IScoreCheck, AcceptEveryScore>();
+        services.Configure<ReplaySettings>(configuration.GetSection("Leaderboards"));
+        services.AddSingleton<IScoreCheck, ReplayProof>();
         services.AddHostedService<SchemaKeeper>();
         services.AddProblemDetails();
         services.AddExceptionHandler<StoreExceptionHandler>();
         services.Configure<ForwardedHeadersOptions>(o =>
         {
             o.ForwardedHeaders = ForwardedHeaders.XForwardedFor;
-            // only the proxies the operator names are believed; loopback is not trusted by default here
+            // only the proxies the operator names are believed, not loopback as by default
             o.KnownIPNetworks.Clear();
             o.KnownProxies.Clear();
             foreach (string proxy in settings.TrustedProxies)

@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
@@ -13,7 +12,7 @@ namespace DirectHit.Leaderboards.Tests;
 
 /// <summary>The server on a free loopback port over real HTTP, on a test database, with settings a test may
 /// change and, when given, a clock of the test's.</summary>
-public sealed class ServerFactory : WebApplicationFactory<Program>
+public sealed class ServerFactory : WebApplicationFactory<global::Program>
 {
     private readonly Dictionary<string, string?> settings;
     private readonly TimeProvider? clock;
@@ -24,9 +23,15 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
     }
 
     public ServerFactory(TestDatabase database, TimeProvider? clock, params (string key, string value)[] overrides)
+        : this(database.Settings(), clock, overrides)
+    {
+    }
+
+    public ServerFactory(IEnumerable<KeyValuePair<string, string?>> database, TimeProvider? clock,
+        params (string key, string value)[] overrides)
     {
         this.clock = clock;
-        settings = new Dictionary<string, string?>(database.Settings())
+        settings = new Dictionary<string, string?>(database)
         {
             // every test client signs up from loopback
             ["Leaderboards:SignupsPerHour"] = "100000",
@@ -42,8 +47,6 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
         builder.ConfigureLogging(l => l.ClearProviders());
         if (clock is not null) builder.ConfigureServices(s => s.AddSingleton(clock));
     }
-
-    public ScoreStore Store => Services.GetRequiredService<ScoreStore>();
 
     public async Task<Player> SignUpAsync(string name)
     {

@@ -49,7 +49,7 @@ public static class BoardEndpoints
         var me = await Auth.PlayerAsync(http, store, ct);
         if (me is null) return Problems.Unauthorized();
         if (!settings.Boards.TryGetValue(board, out var boardSettings)) return Problems.UnknownBoard(board);
-        var (body, refusal) = await RequestBody.ReadAsync(http, settings.MaxBodyBytes, ct);
+        var (body, refusal) = await RequestBody.ReadAsync(http, check.MaxBodyBytes(settings.MaxBodyBytes), ct);
         if (refusal is not null) return refusal;
         if (body.ValueKind != JsonValueKind.Object || !body.TryGetProperty("score", out var value) ||
             value.ValueKind != JsonValueKind.Number || !value.TryGetInt64(out long score))
@@ -57,7 +57,7 @@ public static class BoardEndpoints
         if (score < 0) return Problems.Problem(StatusCodes.Status400BadRequest, "a score cannot be negative");
         if (score > boardSettings.MaxScore)
             return Problems.Problem(StatusCodes.Status400BadRequest, $"a score on {board} is at most {boardSettings.MaxScore}");
-        if (await check.CheckAsync(http, board, me.playerId, score, ct) is { } refused) return refused;
+        if (await check.CheckAsync(http, board, me.playerId, score, body, ct) is { } refused) return refused;
         var outcome = await store.PostAsync(me.playerId, board, score, settings.PostsPerWindow,
             TimeSpan.FromSeconds(settings.RateWindowSeconds), ct);
         metrics.Posts.Add(1, new KeyValuePair<string, object?>("outcome", outcome == PostOutcome.Stored ? "stored" : "rate_limited"));

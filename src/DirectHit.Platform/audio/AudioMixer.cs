@@ -1,3 +1,5 @@
+using DirectHit.Platform.Core;
+
 namespace DirectHit.Platform.Audio;
 
 /// <summary>The mixer: named levels in decibels (the music group's level is "Music").</summary>
@@ -6,7 +8,9 @@ public static class AudioMixer
     /// <summary>At or below this level a group is silent.</summary>
     public const float SilentDecibels = -80f;
 
-    private static readonly Dictionary<string, float> levels = new();
+    private static readonly RuntimeLocal<Dictionary<string, float>> mixerLevels = new(() => new());
+
+    private static Dictionary<string, float> levels => mixerLevels.Value;
 
     /// <summary>Sets the level of the group of that name; sources routed to it are scaled by 10^(dB/20).</summary>
     public static bool SetFloat(string name, float decibels)
@@ -24,6 +28,4 @@ public static class AudioMixer
         if (!(decibels > SilentDecibels)) return 0f; // NaN counts as silent too
         return MathF.Pow(10f, decibels / 20f);
     }
-
-    internal static void Reset() => levels.Clear();
 }

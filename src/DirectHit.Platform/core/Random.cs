@@ -2,20 +2,20 @@ namespace DirectHit.Platform.Core;
 
 /// <summary>
 /// The game's random numbers. Whole numbers are drawn from a half-open range, floats from a closed one.
-/// One seedable generator for the process, so a run with a seed replays exactly.
+/// One seedable generator for each runtime, so a run with a seed replays exactly, whatever runs beside it.
 /// </summary>
 public static class Random
 {
-    private static ulong s0, s1;
+    private static readonly RuntimeLocal<(ulong s0, ulong s1)> state = new(() => Seeded(Environment.TickCount));
 
-    static Random() => InitState(Environment.TickCount);
+    public static void InitState(int seed) => state.Value = Seeded(seed);
 
-    public static void InitState(int seed)
+    private static (ulong, ulong) Seeded(int seed)
     {
         // splitmix64 spreads a small seed over the whole state
         ulong z = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        s0 = SplitMix(ref z);
-        s1 = SplitMix(ref z);
+        ulong s0 = SplitMix(ref z);
+        return (s0, SplitMix(ref z));
     }
 
     private static ulong SplitMix(ref ulong z)
@@ -29,11 +29,12 @@ public static class Random
     private static ulong Next()
     {
         // xorshift128+
-        ulong x = s0, y = s1;
-        s0 = y;
+        ref var s = ref state.Value;
+        ulong x = s.s0, y = s.s1;
+        s.s0 = y;
         x ^= x << 23;
-        s1 = x ^ y ^ (x >> 17) ^ (y >> 26);
-        return s1 + y;
+        s.s1 = x ^ y ^ (x >> 17) ^ (y >> 26);
+        return s.s1 + y;
     }
 
     /// <summary>A whole number in [min, max); returns min when the range is empty.</summary>

@@ -1,21 +1,16 @@
 using System.Runtime.ExceptionServices;
-using DirectHit.Platform.Audio;
-using DirectHit.Platform.Device;
-using DirectHit.Platform.Input;
-using DirectHit.Platform.Physics;
-using DirectHit.Platform.Replay;
-using DirectHit.Platform.Tween;
 
 namespace DirectHit.Platform.Core;
 
 /// <summary>
 /// The running game: its objects, the lifecycle dispatch, scenes, routines and the frame loop.
-/// One runtime runs at a time; the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, …) reach it.
+/// The runtime owns its state: the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, …) and every
+/// <see cref="RuntimeLocal{T}"/> reach the runtime current on their thread, so several run side by side, one to
+/// a thread. A runtime is current on the thread that made it, and on any thread while it steps there, is entered
+/// there (<see cref="Enter"/>) or is disposed there.
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    private static Runtime? current;
-
     private readonly List<GameObject> objects = new();
     private readonly List<Component> updateList = new(), fixedList = new(), lateList = new(), startPending = new();
     private readonly List<Component> deferredWake = new();
@@ -31,7 +26,11 @@ public sealed partial class Runtime : IDisposable
     internal Action? quitting;
     private bool quitRaised;
 
-    public static Runtime? Current => current;
+    /// <summary>The runtime current on this thread, if any.</summary>
+    public static Runtime? Current => RuntimeState.CurrentRuntime;
+
+    /// <summary>The values of every static this runtime owns.</summary>
+    internal RuntimeState State { get; }
 
     /// <summary>True: an exception thrown by game code stops the frame (tests). False: it is logged and play goes on.</summary>
     public bool ThrowOnError { get; set; } = true;
@@ -51,7 +50,9 @@ public sealed partial class Runtime : IDisposable
     public int Seed { get; }
 
     /// <summary>Records every frame for play-back while set.</summary>
-    public ReplayRecorder? Recorder { get; internal set; }
+    // the engine's parts in the order they joined, and a copy to walk without garbage
+    private readonly List<RuntimeSystem> systems = new();
+    private RuntimeSystem[] turns = [];
 
     /// <summary>Draws the frame; set by the desktop host, empty when headless.</summary>
     public Action? Render { get; set; }
@@ -59,34 +60,47 @@ public sealed partial class Runtime : IDisposable
     internal Scene SceneForNewObjects => building || ActiveScene.IsValid ? ActiveScene : Scene.None;
 
     internal CoroutineScheduler Coroutines { get; }
-    internal PhysicsWorld Physics { get; }
-    internal InputSystem Input { get; }
-    internal TweenEngine Tweens { get; }
-    internal AudioSystem Audio { get; }
 
     public Runtime(int seed, int screenWidth = 540, int screenHeight = 960)
     {
-        if (current is { IsDisposed: false })
-        {
-            Debug.Log("A new runtime replaces one that was not disposed.");
-            current.Dispose();
-        }
-        ProcessState.ResetAll();
-        current = this;
+        // what this thread set before (the data folder, a log sink) is this runtime's to start with
+        State = RuntimeState.TakeOver(this);
         Seed = seed;
-        Time.Reset();
         Random.InitState(seed);
-        Vibration.Reset();
         Screen.Set(screenWidth, screenHeight);
         Coroutines = new CoroutineScheduler(this);
-        Physics = new PhysicsWorld();
-        Input = new InputSystem();
-        Tweens = new TweenEngine();
-        Audio = new AudioSystem();
     }
 
     internal static Runtime Require() =>
-        current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
+        Current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
+
+    /// <summary>The part of this runtime that <paramref name="slot"/> holds, made and joined to the frame on first use.</summary>
+    internal T Part<T>(RuntimeLocal<T?> slot, Func<T> make) where T : RuntimeSystem
+    {
+        ref var part = ref slot.In(this);
+        if (part is null)
+        {
+            part = make();
+            Join(part);
+        }
+        return part;
+    }
+
+    /// <summary>A part takes its turns from the next frame on.</summary>
+    internal void Join(RuntimeSystem part)
+    {
+        systems.Add(part);
+        turns = systems.ToArray();
+    }
+
+    /// <summary>A part stops taking turns.</summary>
+    internal void Leave(RuntimeSystem part)
+    {
+        if (systems.Remove(part)) turns = systems.ToArray();
+    }
+
+    /// <summary>Makes this runtime current on this thread until the scope ends (a scene built on a worker thread).</summary>
+    public RuntimeScope Enter() => new(State.MakeCurrent());
 
     /// <summary>Every living object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -97,63 +111,74 @@ public sealed partial class Runtime : IDisposable
     public void Step(float realSeconds)
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
-        var recorder = Recorder;
-        if (recorder is not null) realSeconds = recorder.BeginFrame(realSeconds);
+        State.MakeCurrent();
+        var parts = turns;
+        foreach (var s in parts) realSeconds = s.BeginFrame(realSeconds);
         if (realSeconds < 0f) realSeconds = 0f;
         // a stall slows the game down rather than jumping it, but real-time work must see the time that passed
         float clamped = MathF.Min(realSeconds, Time.MaximumDeltaTime);
-        Time.frameCount++;
-        Time.realtimeSinceStartup += realSeconds;
-        Time.frameUnscaledDelta = realSeconds;
-        Time.frameDelta = clamped * Time.timeScale;
-        Time.unscaledTimeAsDouble += realSeconds;
-        Time.timeAsDouble += Time.frameDelta;
+        var clock = Time.Clock;
+        clock.frameCount++;
+        clock.realtimeSinceStartup += realSeconds;
+        clock.frameUnscaledDelta = realSeconds;
+        clock.frameDelta = clamped * clock.scale;
+        clock.unscaledTimeAsDouble += realSeconds;
+        clock.timeAsDouble += clock.frameDelta;
 
         var timings = Timings;
         long lap = timings is null ? 0 : timings.Begin();
         RunStarts();
         if (timings is not null) lap = timings.Lap(FramePhase.Starts, lap);
+        FixedSteps(clock, timings, ref lap);
+        FrameMoments(clamped, timings, ref lap);
+        Coroutines.StepEndOfFrame();
+        foreach (var s in turns) s.EndOfFrame();
+        ProcessDestroyQueue();
+        if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
+        foreach (var s in parts) s.FrameDone();
+        timings?.Lap(FramePhase.EndOfFrame, lap);
+    }
 
-        fixedAccumulator += Time.frameDelta;
-        float step = Time.fixedDeltaTime;
+    /// <summary>As many physics steps as the scaled time allows, each with its FixedUpdate and its contacts.</summary>
+    private void FixedSteps(Clock clock, FrameTimings? timings, ref long lap)
+    {
+        fixedAccumulator += clock.frameDelta;
+        float step = clock.fixedDeltaTime;
         while (fixedAccumulator >= step - 1e-6)
         {
             fixedAccumulator -= step;
-            Time.inFixedStep = true;
+            clock.inFixedStep = true;
             try
             {
                 Dispatch(fixedList, Moments.FixedUpdate);
                 if (timings is not null) lap = timings.Lap(FramePhase.FixedUpdate, lap);
-                Physics.Step(step, timings, ref lap);
-                Physics.DeliverNotifications();
+                foreach (var s in turns) s.FixedStep(step, timings, ref lap);
                 if (timings is not null) lap = timings.Lap(FramePhase.Contacts, lap);
             }
             finally
             {
-                Time.inFixedStep = false;
+                clock.inFixedStep = false;
             }
         }
+    }
 
-        Input.DispatchObjectPresses();
+    /// <summary>Presses on objects, Update, due routines, tweens, LateUpdate, sound and drawing, in that order.</summary>
+    private void FrameMoments(float clamped, FrameTimings? timings, ref long lap)
+    {
+        foreach (var s in turns) s.AfterFixedSteps();
         if (timings is not null) lap = timings.Lap(FramePhase.Presses, lap);
         Dispatch(updateList, Moments.Update);
         if (timings is not null) lap = timings.Lap(FramePhase.Update, lap);
         Coroutines.StepDue();
         if (timings is not null) lap = timings.Lap(FramePhase.Routines, lap);
-        Tweens.Update();
+        foreach (var s in turns) s.AfterRoutines();
         if (timings is not null) lap = timings.Lap(FramePhase.Tweens, lap);
         Dispatch(lateList, Moments.LateUpdate);
         if (timings is not null) lap = timings.Lap(FramePhase.LateUpdate, lap);
-        Audio.Update(clamped);
+        foreach (var s in turns) s.AfterLateUpdate(clamped);
         if (timings is not null) lap = timings.Lap(FramePhase.Audio, lap);
         Render?.Invoke();
         if (timings is not null) lap = timings.Lap(FramePhase.Render, lap);
-        Coroutines.StepEndOfFrame();
-        Input.EndFrame();
-        ProcessDestroyQueue();
-        if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
-        recorder?.EndFrame();
-        timings?.Lap(FramePhase.EndOfFrame, lap);
     }
 
     /// <summary>Raises the quitting notification once.</summary>
@@ -181,6 +206,7 @@ public sealed partial class Runtime : IDisposable
     public void Dispose()
     {
         if (IsDisposed) return;
+        var previous = State.MakeCurrent();
         bool throwOnError = ThrowOnError;
         ThrowOnError = false;
         try
@@ -194,9 +220,7 @@ public sealed partial class Runtime : IDisposable
                 if (obj.IsAlive() && obj.transform.parent is null) DestroyNow(obj);
             }
             Coroutines.Clear();
-            Tweens.Clear();
-            Physics.Dispose();
-            Audio.Dispose();
+            foreach (var s in turns) s.Release();
         }
         finally
         {
@@ -204,9 +228,9 @@ public sealed partial class Runtime : IDisposable
             IsDisposed = true;
             sceneLoaded = null;
             quitting = null;
-            if (current == this) current = null;
-            Time.Reset();
-            ProcessState.ResetAll();
+            // the state goes with the runtime; a runtime current here before goes on being current
+            State.Drop();
+            if (previous != State) RuntimeState.Restore(previous);
         }
     }
 }

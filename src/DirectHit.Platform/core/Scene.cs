@@ -41,15 +41,15 @@ public static class SceneManager
 /// <summary>The application: its data folder, its quitting notification and quitting.</summary>
 public static class Application
 {
-    private static string? dataPath;
-
-    static Application() => ProcessState.Register(ResetFocus);
+    private static readonly RuntimeLocal<string?> dataPath = new();
+    private static readonly RuntimeLocal<bool> unfocused = new();
+    private static readonly RuntimeLocal<Action<bool>?> focusChanges = new();
 
     /// <summary>The per-user data folder without a trailing separator; settable for tests and by the command line.</summary>
     public static string persistentDataPath
     {
-        get => dataPath ??= DefaultDataPath();
-        set => dataPath = value.TrimEnd('/', '\\');
+        get => dataPath.Value ??= DefaultDataPath();
+        set => dataPath.Value = value.TrimEnd('/', '\\');
     }
 
     public static string DefaultDataPath() =>
@@ -74,26 +74,21 @@ public static class Application
 
     public static bool isQuitRequested => Runtime.Current?.QuitRequested ?? false;
 
-    private static bool focused = true;
-
-    /// <summary>False while the window is in the background.</summary>
-    public static bool isFocused => focused;
+    /// <summary>False while the window is in the background; a new runtime starts in the foreground.</summary>
+    public static bool isFocused => !unfocused.Value;
 
     /// <summary>Raised with false when the window loses the focus and with true when it gets it back.</summary>
-    public static event Action<bool>? focusChanged;
+    public static event Action<bool>? focusChanged
+    {
+        add => focusChanges.Value += value;
+        remove => focusChanges.Value -= value;
+    }
 
     /// <summary>The host reports the window's focus; listeners hear of a change only.</summary>
     public static void SetFocused(bool value)
     {
-        if (focused == value) return;
-        focused = value;
-        focusChanged?.Invoke(value);
-    }
-
-    /// <summary>A new run starts in the foreground with nobody listening.</summary>
-    internal static void ResetFocus()
-    {
-        focused = true;
-        focusChanged = null;
+        if (isFocused == value) return;
+        unfocused.Value = !value;
+        focusChanges.Value?.Invoke(value);
     }
 }

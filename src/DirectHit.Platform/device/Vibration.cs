@@ -8,33 +8,28 @@ namespace DirectHit.Platform.Device;
 /// </summary>
 public static class Vibration
 {
-    private static readonly List<long> requests = new();
+    private static readonly RuntimeLocal<List<long>> requests = new(() => new());
+    private static readonly RuntimeLocal<bool> switchedOff = new();
 
     // a stumps hit asks for the same length every time: its log line is built once
-    private static long loggedMilliseconds = -1;
-    private static string logLine = "";
+    private static readonly RuntimeLocal<(long milliseconds, string line)> logged = new(() => (-1, ""));
 
-    /// <summary>The player's vibration switch, process-wide; on at start.</summary>
-    public static bool canVibrate { get; set; } = true;
+    /// <summary>The player's vibration switch in this runtime; on at start.</summary>
+    public static bool canVibrate
+    {
+        get => !switchedOff.Value;
+        set => switchedOff.Value = !value;
+    }
 
     /// <summary>Every vibration actually requested since the runtime started, in milliseconds.</summary>
-    public static IReadOnlyList<long> Requests => requests;
+    public static IReadOnlyList<long> Requests => requests.Value;
 
     public static void Vibrate(long milliseconds)
     {
         if (!canVibrate) return;
-        requests.Add(milliseconds);
-        if (milliseconds != loggedMilliseconds)
-        {
-            loggedMilliseconds = milliseconds;
-            logLine = $"Vibrate {milliseconds} ms";
-        }
-        Debug.Log(logLine);
-    }
-
-    internal static void Reset()
-    {
-        canVibrate = true;
-        requests.Clear();
+        requests.Value.Add(milliseconds);
+        ref var log = ref logged.Value;
+        if (milliseconds != log.milliseconds) log = (milliseconds, $"Vibrate {milliseconds} ms");
+        Debug.Log(log.line);
     }
 }

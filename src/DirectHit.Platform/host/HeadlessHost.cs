@@ -26,9 +26,10 @@ public sealed class HeadlessHost : IDisposable
             ownedDataDir = Path.Combine(Path.GetTempPath(), "directhit-test-" + Guid.NewGuid().ToString("N"));
             dataDir = ownedDataDir;
         }
-        Application.persistentDataPath = dataDir;
         Runtime = new Runtime(seed, width, height);
-        Runtime.Input.Source = Pointer;
+        // set once the runtime is current: a thread may still have another game's state in hand before it
+        Application.persistentDataPath = dataDir;
+        InputSystem.Of(Runtime).Source = Pointer;
     }
 
     public string DataDir => Application.persistentDataPath;

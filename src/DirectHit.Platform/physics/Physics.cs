@@ -7,13 +7,19 @@ public static class Physics
 {
     internal static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    private static readonly RuntimeLocal<Vector3> currentGravity = new(() => DefaultGravity);
+
     /// <summary>Back to the default with every new runtime.</summary>
-    public static Vector3 gravity { get; set; } = DefaultGravity;
+    public static Vector3 gravity
+    {
+        get => currentGravity.Value;
+        set => currentGravity.Value = value;
+    }
 
     /// <summary>Every collider (any layer, triggers too) whose shape reaches within <paramref name="radius"/> of the point.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius)
     {
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         if (world is null) return Array.Empty<Collider>();
         var found = new List<Collider>();
         var sink = new ListColliderSink(found);
@@ -29,7 +35,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         if (world is null) return 0;
         var sink = new ListColliderSink(results);
         world.OverlapSphere(position, radius, ref sink);
@@ -40,7 +46,7 @@ public static class Physics
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         if (world is null || results.Length == 0) return 0;
         var sink = new BufferColliderSink(results);
         world.OverlapSphere(position, radius, ref sink);
@@ -51,7 +57,7 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         return world is not null && world.RaycastNearest(ray, maxDistance, out hit);
     }
 }

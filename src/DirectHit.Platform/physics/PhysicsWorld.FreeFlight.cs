@@ -90,6 +90,9 @@ internal sealed partial class PhysicsWorld
         foreach (var rb in bodies)
         {
             var jb = rb.jitter!;
+            // Jitter's own step would have taken a body just frozen off its awake list; one left on it collides
+            // differently when it moves again
+            if (jb.IsActive && jb.MotionType == MotionType.Static) jb.SetActivationState(false);
             if (!jb.IsActive || jb.MotionType != MotionType.Dynamic) continue;
             ref var data = ref jb.Data;
             for (int i = 0; i < Substeps; i++)

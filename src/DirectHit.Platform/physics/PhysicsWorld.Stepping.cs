@@ -20,7 +20,12 @@ internal sealed partial class PhysicsWorld
         bool stepWanted = retest;
         foreach (var rb in bodies) stepWanted |= Settle(rb, dt);
         foreach (var c in colliders) stepWanted |= MoveStaticHost(c);
-        foreach (var rb in bodies) SetCcd(rb, rb.fast && ReachesSomething(rb, dt));
+        foreach (var rb in bodies)
+        {
+            float stillMet = float.PositiveInfinity;
+            SetCcd(rb, rb.fast && ReachesSomething(rb, dt, out stillMet));
+            if (stillMet < 1f) MoveUpToContact(rb, stillMet, dt);
+        }
 
         if (timings is not null) lap = timings.Lap(FramePhase.PhysicsSettle, lap);
         // asleep, unpushed and unmoved, a step would leave everything as it is

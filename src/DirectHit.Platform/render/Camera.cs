@@ -5,9 +5,9 @@ namespace DirectHit.Platform.Render;
 /// <summary>A perspective camera looking along its forward axis. The first living, enabled one is the main camera.</summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> cameras = new();
+    private static readonly RuntimeLocal<List<Camera>> runtimeCameras = new(() => new());
 
-    static Camera() => ProcessState.Register(cameras.Clear);
+    private static List<Camera> cameras => runtimeCameras.Value;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView { get; set; } = 60f;

@@ -5,9 +5,9 @@ namespace DirectHit.Platform.Render;
 /// <summary>Draws a mesh with a material at its object's pose.</summary>
 public sealed class MeshRenderer : Component
 {
-    internal static readonly List<MeshRenderer> enabledRenderers = new();
+    private static readonly RuntimeLocal<List<MeshRenderer>> enabledNow = new(() => new());
 
-    static MeshRenderer() => ProcessState.Register(enabledRenderers.Clear);
+    internal static List<MeshRenderer> enabledRenderers => enabledNow.Value;
 
     public Mesh? mesh { get; set; }
 

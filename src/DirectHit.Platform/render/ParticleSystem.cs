@@ -10,9 +10,9 @@ namespace DirectHit.Platform.Render;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    internal static readonly List<ParticleSystem> enabledSystems = new();
+    private static readonly RuntimeLocal<List<ParticleSystem>> enabledNow = new(() => new());
 
-    static ParticleSystem() => ProcessState.Register(enabledSystems.Clear);
+    internal static List<ParticleSystem> enabledSystems => enabledNow.Value;
 
     // one generator for every system; it only scatters looks, so it is never the game's
     private static readonly DrawRandom scatter = new(0xD1CE5EEDUL);

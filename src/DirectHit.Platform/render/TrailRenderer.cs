@@ -12,9 +12,9 @@ public sealed class TrailRenderer : Component
     /// <summary>Points kept at most: several seconds of frames.</summary>
     public const int Capacity = 512;
 
-    internal static readonly List<TrailRenderer> enabledTrails = new();
+    private static readonly RuntimeLocal<List<TrailRenderer>> enabledNow = new(() => new());
 
-    static TrailRenderer() => ProcessState.Register(enabledTrails.Clear);
+    internal static List<TrailRenderer> enabledTrails => enabledNow.Value;
 
     private readonly Vector3[] points = new Vector3[Capacity];
     private readonly float[] stamps = new float[Capacity];

@@ -5,9 +5,9 @@ namespace DirectHit.Platform.Render;
 /// <summary>Marks an object whose UI (text, a backdrop) is drawn in the 3D scene at its pose rather than on the screen.</summary>
 public sealed class WorldCanvas : Component
 {
-    internal static readonly List<WorldCanvas> enabledCanvases = new();
+    private static readonly RuntimeLocal<List<WorldCanvas>> enabledNow = new(() => new());
 
-    static WorldCanvas() => ProcessState.Register(enabledCanvases.Clear);
+    internal static List<WorldCanvas> enabledCanvases => enabledNow.Value;
 
     /// <summary>Backdrop behind the texts, RGBA; transparent for none.</summary>
     public Vector4 backdrop { get; set; } = new(1f, 1f, 1f, 0.9f);

@@ -13,9 +13,16 @@ public static class PlayerPrefs
 {
     public const string FileName = "preferences.txt";
 
-    private static readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
-    private static string? loadedFrom;
-    private static bool dirty;
+    private static readonly RuntimeLocal<Dictionary<string, int>> runtimeValues = new(() => new(StringComparer.Ordinal));
+    private static readonly RuntimeLocal<string?> runtimeLoadedFrom = new();
+    private static readonly RuntimeLocal<bool> runtimeDirty = new();
+
+    private static Dictionary<string, int> values => runtimeValues.Value;
+
+    // the folder whose file the values were read from
+    private static ref string? loadedFrom => ref runtimeLoadedFrom.Value;
+
+    private static ref bool dirty => ref runtimeDirty.Value;
 
     /// <summary>Where the preferences of the current data folder live.</summary>
     public static string FilePath => Application.persistentDataPath + "/" + FileName;

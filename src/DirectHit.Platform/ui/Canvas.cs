@@ -13,10 +13,10 @@ public sealed class Canvas : Component
     public static readonly Vector2 referenceResolution = new(1080f, 1920f);
 
     /// <summary>Enabled canvases in the order they were enabled (ties in sorting order keep it).</summary>
-    internal static readonly List<Canvas> enabledCanvases = new();
+    internal static List<Canvas> enabledCanvases => enabledNow.Value;
 
-    private static Canvas[] sorted = new Canvas[8];
-    private static int sortedCount;
+    private static readonly RuntimeLocal<List<Canvas>> enabledNow = new(() => new());
+    private static readonly RuntimeLocal<(Canvas[] roots, int count)> sortedRoots = new(() => (new Canvas[8], 0));
 
     public int sortingOrder { get; set; }
 
@@ -39,8 +39,11 @@ public sealed class Canvas : Component
     internal static ReadOnlySpan<Canvas> SortedRoots()
     {
         int n = 0;
-        if (sorted.Length < enabledCanvases.Count) sorted = new Canvas[enabledCanvases.Count * 2];
-        foreach (var c in enabledCanvases)
+        var canvases = enabledCanvases;
+        ref var buffer = ref sortedRoots.Value;
+        if (buffer.roots.Length < canvases.Count) buffer.roots = new Canvas[canvases.Count * 2];
+        var sorted = buffer.roots;
+        foreach (var c in canvases)
         {
             if (!c.isActiveAndEnabled || !IsRoot(c.transform)) continue;
             // insertion keeps equal orders in enabling order
@@ -52,8 +55,8 @@ public sealed class Canvas : Component
             }
             sorted[i] = c;
         }
-        for (int i = n; i < sortedCount; i++) sorted[i] = null!;
-        sortedCount = n;
+        for (int i = n; i < buffer.count; i++) sorted[i] = null!;
+        buffer.count = n;
         return new ReadOnlySpan<Canvas>(sorted, 0, n);
     }
 }

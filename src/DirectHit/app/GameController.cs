@@ -21,9 +21,14 @@ public sealed class GameController : Component
     public static readonly Vector4 WarningColor = new(1f, 0f, 0f, 1f);
     public static readonly Vector4 MessageColor = new(0f, 0f, 0f, 1f);
 
-    public static GameController? instance;
+    public static GameController? instance
+    {
+        get => currentInstance.Value;
+        set => currentInstance.Value = value;
+    }
 
-    static GameController() => ProcessState.Register(() => instance = null);
+    private static readonly RuntimeLocal<GameController?> currentInstance = new();
+
 
     public AdManager ad = null!;
     public FirebaseManager fb = null!;

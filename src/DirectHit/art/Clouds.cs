@@ -11,6 +11,7 @@ public static class Clouds
     public const float MinRadius = 650f;
     public const float MaxRadius = 1100f;
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Mesh[]? shapes;
 
     /// <summary>The "Clouds" object at the world origin, its puffs as children.</summary>

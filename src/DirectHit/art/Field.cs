@@ -34,6 +34,7 @@ public static class Field
     private const int StandSegments = 72;
     private const float Tau = MathF.PI * 2f;
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Mesh? grassMesh, pitchMesh, boardsMesh, boardFramesMesh, standsMesh, screensMesh, screenFramesMesh;
 
     /// <summary>Builds the ground under <paramref name="parent"/> (or at the top of the scene) and returns its root, "Field".</summary>

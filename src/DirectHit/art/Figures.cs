@@ -26,6 +26,7 @@ public static class Figures
     private static readonly Vector4 FieldingTrim = new(1f, 0.8f, 0.12f, 1f);
     private static readonly Vector4 UmpireBlack = new(0.1f, 0.1f, 0.12f, 1f);
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Mesh? sphere, capsule, box, cylinder;
 
     private static Mesh Sphere => sphere ??= Primitives.Sphere(1f, 10, 14);

@@ -8,6 +8,7 @@ public static class MessageArt
 {
     private const int Size = 64;
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Sprite? warning, message;
 
     public static Sprite Warning() => warning ??= Icon("warningImg", new Vector4(0.85f, 0.15f, 0.12f, 1f), "!");

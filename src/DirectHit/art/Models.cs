@@ -16,11 +16,13 @@ public static class Models
     public const float BailThickness = 0.3f;
     /// <summary>The height of a bail's centre when it rests on top of the stumps, just clear of them so frozen pieces never press on each other.</summary>
     public const float BailRestY = StumpHeight + BailThickness / 2f + 0.01f;
-    public const float BallRadius = 0.5f;
+    // wider than half the gap between two stumps, so a ball between them always touches one
+    public const float BallRadius = 0.65f;
 
     private static readonly Vector4 Wood = new(0.93f, 0.85f, 0.64f, 1f);
     private static readonly Vector4 Glow = new(1f, 0.85f, 0.1f, 1f);
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Mesh? stumpMesh, bailMesh, ballMesh, arrowMesh;
 
     /// <summary>
@@ -54,7 +56,7 @@ public static class Models
         return Piece(name, bailMesh, new Material(Wood), 0f);
     }
 
-    /// <summary>The red leather ball, 0.5 in radius, centred, with its blob shadow.</summary>
+    /// <summary>The red leather ball, <see cref="BallRadius"/> in radius, centred, with its blob shadow.</summary>
     public static GameObject Ball()
     {
         ballMesh ??= Primitives.Sphere(BallRadius, 12, 16);

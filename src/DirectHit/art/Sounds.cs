@@ -17,6 +17,7 @@ public static class Sounds
     public const string CrowdName = "crowd";
     public const string FootstepsName = "footsteps";
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static AudioClip[]? effects;
     private static AudioClip? crowd, footsteps;
 

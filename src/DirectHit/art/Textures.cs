@@ -18,6 +18,7 @@ public static class Textures
     /// <summary>How many panels the boards picture holds side by side.</summary>
     public const int BoardPanels = 4;
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Texture2D? grass, pitch, crowd, boards, leather, sightscreen;
 
     /// <summary>Mown grass: a light and a dark stripe side by side (u), tiling both ways.</summary>

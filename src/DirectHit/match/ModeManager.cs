@@ -6,18 +6,25 @@ namespace DirectHit.Match;
 public sealed class ModeManager : Component
 {
     /// <summary>Raised with false when a game starts from the menu or after a restart.</summary>
-    public static event Action<bool>? StartGame;
-
-    public static ModeManager? instance;
-
-    static ModeManager() => ProcessState.Register(() =>
+    public static event Action<bool>? StartGame
     {
-        instance = null;
-        StartGame = null;
-    });
+        add => startGameHandlers.Value += value;
+        remove => startGameHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<bool>?> startGameHandlers = new();
+
+    public static ModeManager? instance
+    {
+        get => currentInstance.Value;
+        set => currentInstance.Value = value;
+    }
+
+    private static readonly RuntimeLocal<ModeManager?> currentInstance = new();
+
 
     /// <summary>How many listen to <see cref="StartGame"/> now.</summary>
-    public static int StartGameListeners => StartGame?.GetInvocationList().Length ?? 0;
+    public static int StartGameListeners => startGameHandlers.Value?.GetInvocationList().Length ?? 0;
 
     protected override void Awake()
     {
@@ -42,5 +49,5 @@ public sealed class ModeManager : Component
         controller.fb?.LogEvent(scene);
     }
 
-    public void PlayMode() => StartGame?.Invoke(false);
+    public void PlayMode() => startGameHandlers.Value?.Invoke(false);
 }

@@ -7,21 +7,28 @@ using DirectHit.Presentation;
 namespace DirectHit.Pitch;
 
 /// <summary>The ball: one press-drag-release becomes one push along its own axes; the first stump it touches is reported.</summary>
-public sealed class BallController : Component
+public sealed class BallController : Component, ICollisionHandler
 {
     /// <summary>Raised once for each accepted throw.</summary>
-    public static event Action? ballThrow;
+    public static event Action? ballThrow
+    {
+        add => ballThrowHandlers.Value += value;
+        remove => ballThrowHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> ballThrowHandlers = new();
 
     /// <summary>Raised at the first stump contact of a throw, with the stump's hit code.</summary>
-    public static event Action<int>? ballCollided;
+    public static event Action<int>? ballCollided
+    {
+        add => ballCollidedHandlers.Value += value;
+        remove => ballCollidedHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<int>?> ballCollidedHandlers = new();
 
     private static readonly string[] ThrowSounds = { "ballThrow", "ballThrow1" };
 
-    static BallController() => ProcessState.Register(() =>
-    {
-        ballThrow = null;
-        ballCollided = null;
-    });
 
     public Rigidbody _rb = null!;
     public int Force = 50000;
@@ -107,24 +114,24 @@ public sealed class BallController : Component
         FirstWicketCollision = false;
         throwMayScore = !reportedThisDelivery;
         _rb.AddRelativeForce(ballForce * Force, ForceMode.Force);
-        ballThrow?.Invoke();
+        ballThrowHandlers.Value?.Invoke();
         canInteract = false;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionHandler.OnCollisionEnter(Collision collision)
     {
         if (FirstWicketCollision) return;
         if (!StumpCodes.TryGetCode(collision.collider.tag, out int code)) return;
         FirstWicketCollision = true;
         if (!throwMayScore) return;
         reportedThisDelivery = true;
-        ballCollided?.Invoke(code);
+        ballCollidedHandlers.Value?.Invoke(code);
     }
 
     protected override void OnDestroy()
     {
-        ballThrow = null;
-        ballCollided = null;
+        ballThrowHandlers.Value = null;
+        ballCollidedHandlers.Value = null;
     }
 
     /// <summary>The pointer on the camera's near plane, in the ball's axes (rotation and scale only).</summary>

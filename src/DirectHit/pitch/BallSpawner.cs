@@ -9,9 +9,14 @@ namespace DirectHit.Pitch;
 public sealed class BallSpawner : Component
 {
     /// <summary>Raised once per delivery, before the ball is moved.</summary>
-    public static event Action? ballSpawned;
+    public static event Action? ballSpawned
+    {
+        add => ballSpawnedHandlers.Value += value;
+        remove => ballSpawnedHandlers.Value -= value;
+    }
 
-    static BallSpawner() => ProcessState.Register(() => ballSpawned = null);
+    private static readonly RuntimeLocal<Action?> ballSpawnedHandlers = new();
+
 
     public Transform spawnPos = null!;
     public Transform ballPos = null!;
@@ -28,6 +33,12 @@ public sealed class BallSpawner : Component
     public Coroutine? spawnRoutine;
     public bool first = true;
     public int spawnNumber;
+
+    /// <summary>
+    /// The stump set, turned with the delivery's yaw so the ball always sees it square on, or none. It turns about
+    /// the same centre as <see cref="Pivot"/>.
+    /// </summary>
+    public Transform? stumpSet;
 
     private Action? placeBall;
 
@@ -159,12 +170,13 @@ public sealed class BallSpawner : Component
     private void AfterWait()
     {
         ball.GetComponentInChildren<TrailRenderer>(includeInactive: true)?.Clear();
-        ballSpawned?.Invoke();
+        ballSpawnedHandlers.Value?.Invoke();
         ballThrowed = false;
         ballCollided = false;
 
         int yaw = firstRange ? Random.Range(150, 200) : Random.Range(0, 360);
         Pivot.localRotation = Rotation.Euler(0, yaw, 0);
+        if (stumpSet is not null) stumpSet.localRotation = Pivot.localRotation;
         spawnPos.localPosition = new Vector3(0, 0, 20 - maxBallRange);
         ball.gameObject.SetActive(false);
         var spot = spawnPos.position;

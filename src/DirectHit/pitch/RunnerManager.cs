@@ -7,12 +7,17 @@ using DirectHit.Platform.UI;
 namespace DirectHit.Pitch;
 
 /// <summary>The batsman running for the crease: a straight run, a dive one pass in four, idling in between.</summary>
-public sealed class RunnerManager : Component
+public sealed class RunnerManager : Component, ITriggerHandler
 {
     /// <summary>Raised when the runner makes his ground.</summary>
-    public static event Action? Reached;
+    public static event Action? Reached
+    {
+        add => reachedHandlers.Value += value;
+        remove => reachedHandlers.Value -= value;
+    }
 
-    static RunnerManager() => ProcessState.Register(() => Reached = null);
+    private static readonly RuntimeLocal<Action?> reachedHandlers = new();
+
 
     private const float DiveReportDelay = 0.8f;
     private const float BubbleSeconds = 2f;
@@ -117,7 +122,7 @@ public sealed class RunnerManager : Component
         if (camAxis.IsAlive() && galiTxt.gameObject.activeInHierarchy) canvas.transform.LookAt(camAxis.position);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerHandler.OnTriggerEnter(Collider other)
     {
         switch (other.tag)
         {
@@ -131,7 +136,7 @@ public sealed class RunnerManager : Component
                 break;
             case "End":
                 StopRunning();
-                Reached?.Invoke();
+                reachedHandlers.Value?.Invoke();
                 break;
             case "ball":
                 ShowBubble();
@@ -153,7 +158,7 @@ public sealed class RunnerManager : Component
     private IEnumerator ReportAfterDive()
     {
         yield return DiveDelay;
-        Reached?.Invoke();
+        reachedHandlers.Value?.Invoke();
     }
 
     private void ShowBubble()

@@ -35,6 +35,11 @@ public sealed class WicketManager : Component
 
     private readonly Material?[] stumpLooks = new Material?[3];
 
+    // The start poses in the set's own frame: the scene turns the set to face each delivery, and a piece put back
+    // stands where it stood in the set, whichever way the set faces now.
+    private readonly Vector3[] setPos = new Vector3[3], bailSetPos = new Vector3[2];
+    private Quaternion setRot, bailSetRot;
+
     /// <summary>Where the marker sits on a stump, in that stump's own axes; the stump models are built around it.</summary>
     public static Vector3 MarkerOffset(int stump) => MarkerOffsets[stump];
 
@@ -53,6 +58,11 @@ public sealed class WicketManager : Component
         for (int i = 0; i < 2; i++) bailInitPos[i] = bails[i].transform.position;
         initRot = wickets[0].transform.rotation;
         bailInitRot = bails[0].transform.rotation;
+        for (int i = 0; i < 3; i++) setPos[i] = transform.InverseTransformPoint(initPos[i]);
+        for (int i = 0; i < 2; i++) bailSetPos[i] = transform.InverseTransformPoint(bailInitPos[i]);
+        var toSet = Quaternion.Inverse(transform.rotation);
+        setRot = toSet * initRot;
+        bailSetRot = toSet * bailInitRot;
         wicketHighter.SetActive(false);
     }
 
@@ -114,8 +124,8 @@ public sealed class WicketManager : Component
     {
         for (int i = 0; i < 3; i++)
         {
-            Place(wickets[i], initPos[i], initRot);
-            if (i < 2) Place(bails[i], bailInitPos[i], bailInitRot);
+            Place(wickets[i], transform.TransformPoint(setPos[i]), transform.rotation * setRot);
+            if (i < 2) Place(bails[i], transform.TransformPoint(bailSetPos[i]), transform.rotation * bailSetRot);
         }
     }
 

@@ -19,7 +19,13 @@ public sealed class CameraController : Component
     private const float GameOverMoveSeconds = 1f;
 
     /// <summary>Remaining shake time in seconds; the match sets it when the stumps are hit.</summary>
-    public static float shakeDuration;
+    public static float shakeDuration
+    {
+        get => currentShakeDuration.Value;
+        set => currentShakeDuration.Value = value;
+    }
+
+    private static readonly RuntimeLocal<float> currentShakeDuration = new();
 
     public Transform orgCamPos = null!;
     public Transform UpCamPos = null!;

@@ -22,9 +22,14 @@ public sealed class EffectHandler : Component
     private static readonly WaitForSeconds holdSecond = new(1f);
 
     /// <summary>Raised after every score so the crowd can react.</summary>
-    public static event Action<int>? PlayerScored;
+    public static event Action<int>? PlayerScored
+    {
+        add => playerScoredHandlers.Value += value;
+        remove => playerScoredHandlers.Value -= value;
+    }
 
-    static EffectHandler() => ProcessState.Register(() => PlayerScored = null);
+    private static readonly RuntimeLocal<Action<int>?> playerScoredHandlers = new();
+
 
     public Sprite[] GoodMsg = Array.Empty<Sprite>();
     public CanvasGroup[] Txtgroups = Array.Empty<CanvasGroup>();
@@ -257,7 +262,7 @@ public sealed class EffectHandler : Component
         tintFade = hitTint.DOFade(0f, TintPassSeconds).From(1f).OnComplete(hideTint);
     }
 
-    public void CrowdReaction(int i) => PlayerScored?.Invoke(i);
+    public void CrowdReaction(int i) => playerScoredHandlers.Value?.Invoke(i);
 
     public void updateStreakValue(bool ans)
     {

@@ -10,7 +10,13 @@ public sealed class SoundManager : Component
     private const float CrowdLevel = 0.3f;
     private const float CrowdFadeSeconds = 1f;
 
-    public static SoundManager? Instance;
+    public static SoundManager? Instance
+    {
+        get => currentInstance.Value;
+        set => currentInstance.Value = value;
+    }
+
+    private static readonly RuntimeLocal<SoundManager?> currentInstance = new();
 
     public AudioSource crowd = null!;
     public List<AudioClip> SoundFiles = new();

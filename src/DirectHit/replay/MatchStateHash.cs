@@ -12,10 +12,12 @@ public static class MatchStateHash
 {
     private const uint Offset = 2166136261u, Prime = 16777619u;
 
-    private static ModeBase? match;
+    // the match of this runtime, found once
+    private static readonly RuntimeLocal<ModeBase?> found = new();
 
     public static uint Compute()
     {
+        ref var match = ref found.Value;
         if (!match.IsAlive()) match = Find();
         uint h = Offset;
         if (match is null) return h;

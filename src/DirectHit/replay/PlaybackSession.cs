@@ -13,20 +13,17 @@ namespace DirectHit.Replay;
 /// </summary>
 public sealed class PlaybackSession : IDisposable
 {
-    private readonly string dataDir;
-    private readonly string previousDataDir;
-    private readonly Action<string> previousSink;
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "directhit-replay-" + Guid.NewGuid().ToString("N"));
     private readonly ReplayGamesClient games = new();
+    private readonly Runtime? previous = Runtime.Current;
 
     private PlaybackSession(ReplayHeader header, byte[] body, bool quiet)
     {
-        previousDataDir = Application.persistentDataPath;
-        previousSink = Debug.Sink;
-        dataDir = Path.Combine(Path.GetTempPath(), "directhit-replay-" + Guid.NewGuid().ToString("N"));
+        Runtime = GameSession.Create(header.Seed, header.Width, header.Height);
+        // the play-back's own settings, which go with its runtime
         Application.persistentDataPath = dataDir;
         if (quiet) Debug.Sink = _ => { };
         GamesClientOptions.Factory = () => games;
-        Runtime = GameSession.Create(header.Seed, header.Width, header.Height);
         Player = new ReplayPlayer(Runtime, header, body)
         {
             ServiceAnswer = (kind, value) =>
@@ -48,9 +45,8 @@ public sealed class PlaybackSession : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GamesClientOptions.Factory = null;
-        Debug.Sink = previousSink;
-        Application.persistentDataPath = previousDataDir;
+        // a game the play-back was started from goes on as the current one
+        if (previous is { IsDisposed: false }) previous.Enter();
         try
         {
             if (Directory.Exists(dataDir)) Directory.Delete(dataDir, true);

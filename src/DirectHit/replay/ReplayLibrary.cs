@@ -39,6 +39,32 @@ public static class ReplayLibrary
         }
     }
 
+    /// <summary>
+    /// Finds the kept recording of a match of a board's mode that ended with <paramref name="score"/>, looking in
+    /// <paramref name="folder"/> (any thread may ask: the folder is fixed when the question is made).
+    /// </summary>
+    public static Func<string, long, byte[]?> Finder(string folder) => (board, score) =>
+    {
+        if (MatchRecording.ModeOfBoard(board) is not { } mode) return null;
+        string scene = MatchRecording.SceneOf((byte)mode);
+        try
+        {
+            if (!Directory.Exists(folder)) return null;
+            string suffix = $"-{scene}-{score.ToString(CultureInfo.InvariantCulture)}{Extension}";
+            var recent = Directory.GetFiles(folder, "*" + suffix);
+            Array.Sort(recent, StringComparer.Ordinal);
+            if (recent.Length > 0) return File.ReadAllBytes(recent[^1]);
+            string best = Path.Combine(folder, "best-" + scene + Extension);
+            if (!File.Exists(best)) return null;
+            var file = File.ReadAllBytes(best);
+            return ReplayFile.ReadHeader(file).Score == score ? file : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ReplayException)
+        {
+            return null;
+        }
+    };
+
     /// <summary>The recent matches, newest first (their names begin with the time they ended).</summary>
     public static string[] Recent()
     {

@@ -1,24 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
-using DirectHit.Platform.Host;
 using DirectHit.Platform.Replay;
-using DirectHit.Platform.Sdk.Ads;
-using DirectHit.Platform.Sdk.Games;
-using DirectHit.Scenes;
 
 namespace DirectHit.Replay;
 
 /// <summary>
 /// Plays a recording headless, as fast as it goes, in a game set up as the recorded one was, with a data folder
-/// of its own that is gone afterwards; says how the match ended or why the file was refused. One play-back runs
-/// at a time in a process (the runtime is the process's).
+/// of its own that is gone afterwards; says how the match ended or why the file was refused. Each play-back is a
+/// runtime of its own on the calling thread, so several may run at once on several threads.
 /// </summary>
 public static class ReplayVerifier
 {
     /// <summary>No recording is larger: four hours of the busiest frames, packed.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
-
-    private static readonly Lock gate = new();
 
     public static ReplayOutcome Verify(byte[] file, TimeSpan? limit = null)
     {
@@ -33,7 +27,7 @@ public static class ReplayVerifier
         {
             return ReplayOutcome.Refused(e.Message);
         }
-        lock (gate) return Play(header, body, limit ?? Timeout.InfiniteTimeSpan);
+        return Play(header, body, limit ?? Timeout.InfiniteTimeSpan);
     }
 
     private static ReplayOutcome Play(ReplayHeader header, byte[] body, TimeSpan limit)

@@ -25,6 +25,7 @@ public static class HudBuilder
     public const string PauseRestartButton = "PauseRestartButton";
     public const string GameOverHomeButton = "GameOverHomeButton";
     public const string GameOverRestartButton = "GameOverRestartButton";
+    public const string WatchAgainButton = "WatchAgainButton";
     public const string ContinueButton = "ContinueButton";
     public const string NoPowerUpButton = "NoPowerUpButton";
     public const string ActivePowerUpButton = "ActivePowerUp";
@@ -33,6 +34,7 @@ public static class HudBuilder
     private static readonly string[] PowerUpNames = { "Boost Score", "Extra Ball", "No Wind" };
     private static readonly string[] PowerUpNotes = { "double points\nfor 20 s", "one miss\nforgiven", "calm air\nfor 60 s" };
     private static readonly UiIcon[] PowerUpIcons = { UiIcon.BoostScore, UiIcon.ExtraBall, UiIcon.NoWind };
+    private static readonly Vector4[] PowerUpColours = { UiColors.Purple, UiColors.Blue, UiColors.Shade(UiColors.Green, -0.1f) };
 
     /// <summary>The HUD's widgets and the marker the match shows while an extra ball is held.</summary>
     public sealed class Parts
@@ -64,33 +66,8 @@ public static class HudBuilder
         UiBuilder.Button(game, PauseButton, UiArt.RoundButton(UiColors.Blue), new(140f, 140f), icon: UiArt.Icon(UiIcon.Pause),
             onClick: ui.PauseGame).Place(AnchorPreset.TopRight, new(-30f, -30f));
 
-        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
-            .Place(AnchorPreset.TopCenter, new(0f, -200f));
-        if (mode == Mode.Time)
-        {
-            ui.livesBalls = Array.Empty<GameObject>();
-        }
-        else
-        {
-            ui.TimerTxt.gameObject.SetActive(false);
-            var lives = new GameObject[ModeBase.StartLives];
-            for (int i = 0; i < lives.Length; i++)
-            {
-                lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
-                    .Place(AnchorPreset.TopRight, new(-200f - i * 90f, -60f)).gameObject;
-            }
-            ui.livesBalls = lives;
-        }
-
-        // shown while an extra ball is held, under the lives
-        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
-            .Place(AnchorPreset.TopRight, new(-200f, -160f));
-        extra.raycastTarget = false;
-        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
-        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
-            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
-        extra.gameObject.SetActive(false);
-        parts.extraLife = extra.gameObject;
+        BuildClockOrLives(ui, game, mode);
+        parts.extraLife = BuildExtraLife(game);
 
         // the earned power-up, tapped to start it, and the counter that runs while it lasts
         var earned = UiBuilder.Rect(game, "EarnedPowerUp", new(300f, 280f)).Place(AnchorPreset.BottomLeft, new(30f, 220f));
@@ -115,6 +92,40 @@ public static class HudBuilder
         return parts;
     }
 
+    /// <summary>The time attack's clock, or the other modes' lives.</summary>
+    private static void BuildClockOrLives(UIManager ui, Transform game, Mode mode)
+    {
+        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -200f));
+        if (mode == Mode.Time)
+        {
+            ui.livesBalls = Array.Empty<GameObject>();
+            return;
+        }
+        ui.TimerTxt.gameObject.SetActive(false);
+        var lives = new GameObject[ModeBase.StartLives];
+        for (int i = 0; i < lives.Length; i++)
+        {
+            // a row under the pause button, right to left, clear of the score in the middle
+            lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
+                .Place(AnchorPreset.TopRight, new(-34f - (lives.Length - 1 - i) * 88f, -190f)).gameObject;
+        }
+        ui.livesBalls = lives;
+    }
+
+    /// <summary>Shown while an extra ball is held, under the lives.</summary>
+    private static GameObject BuildExtraLife(Transform game)
+    {
+        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
+            .Place(AnchorPreset.TopRight, new(-30f, -290f));
+        extra.raycastTarget = false;
+        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
+        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
+            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
+        extra.gameObject.SetActive(false);
+        return extra.gameObject;
+    }
+
     private static void BuildTutorial(UIManager ui, Transform parent)
     {
         // the hint bobs just above the ball in hand, clear of the banner advert and the earned power-up below it
@@ -127,40 +138,55 @@ public static class HudBuilder
 
     private static void BuildPowerUpPanel(UIManager ui, Transform parent)
     {
-        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(940f, 1060f), new Vector4(0.95f, 0.96f, 1f, 1f));
+        // wider in a landscape window, where the three offers have room to stand at full size
+        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(960f, 1080f), UiColors.DialogFace).Landscape(0f, 1540f);
         var body = panel.transform;
-        UiBuilder.Text(body, "Title", "Power Ups", 84f, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
-        UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", 40f, UiColors.Ink, size: new(860f, 70f))
-            .Place(AnchorPreset.TopCenter, new(0f, -180f));
+        UiBuilder.Text(body, "Title", "Power Ups", UiType.Title, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -56f));
+        var subtitle = UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", UiType.Small + 4f, UiColors.Ink,
+            size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -176f));
+        subtitle.bestFit = true;
 
-        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 40f), new(880f, 480f), UiColors.Ink);
+        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 30f), new(900f, 480f), UiColors.Ink);
+        loader.Landscape(0f, 1460f);
         var pictures = new Sprite?[PowerUpNames.Length];
         for (int i = 0; i < PowerUpNames.Length; i++)
         {
             int index = i;
             pictures[i] = UiArt.Icon(PowerUpIcons[i]);
-            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(UiColors.Blue), new(270f, 400f),
-                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 290f, 0f));
-            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(150f, 150f)).Place(AnchorPreset.TopCenter, new(0f, -40f));
-            UiBuilder.Text(button.transform, "Name", PowerUpNames[i], 44f, UiColors.White, size: new(250f, 110f), outline: true)
-                .Place(AnchorPreset.BottomCenter, new(0f, 110f));
-            UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], 30f, UiColors.White, size: new(240f, 90f))
-                .Place(AnchorPreset.BottomCenter, new(0f, 30f));
-            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(56f, 56f)).Place(AnchorPreset.TopRight, new(-16f, -16f));
+            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(PowerUpColours[i]), new(284f, 440f),
+                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 300f, 0f))
+                .Landscape((i - 1) * 470f, 440f);
+            UiBuilder.Icon(button.transform, "Glow", UiArt.Glow, new(240f, 240f), UiColors.White with { W = 0.35f }).Place(AnchorPreset.TopCenter, new(0f, -10f));
+            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(160f, 160f)).Place(AnchorPreset.TopCenter, new(0f, -50f));
+            var name = UiBuilder.Text(button.transform, "Name", PowerUpNames[i], UiType.Caption, UiColors.White, size: new(250f, 80f), outline: true)
+                .Place(AnchorPreset.BottomCenter, new(0f, 140f)).Landscape(0f, 400f);
+            name.bestFit = true;
+            var note = UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], UiType.Small, UiColors.White, size: new(250f, 100f))
+                .Place(AnchorPreset.BottomCenter, new(0f, 40f)).Landscape(0f, 400f);
+            note.bestFit = true;
+            note.lineSpacing = 1.05f;
+            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(60f, 60f)).Place(AnchorPreset.TopRight, new(-18f, -18f));
         }
         ui.PowerUpSprite = pictures;
         ui.powerUpLoader = loader;
 
-        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(540f, 150f), label: "Play", fontSize: 64f,
-            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 60f));
+        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(560f, 150f), label: "Play", fontSize: UiType.Button + 6f,
+            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 56f));
         ui.powerUpUI = panel.gameObject;
     }
 
     private static void BuildCountdown(UIManager ui, Transform parent)
     {
         var countdown = UiBuilder.Fill(parent, "CountdownUI");
-        UiBuilder.Text(countdown.transform, "CountdownTxt", "3", 320f, UiColors.Gold, size: new(900f, 420f), outline: true)
+        var label = UiBuilder.Text(countdown.transform, "CountdownTxt", "3", UiType.Hero, UiColors.Gold, size: new(900f, 420f), outline: true)
             .Place(AnchorPreset.MiddleCenter, new(0f, 120f));
+        label.gameObject.AddComponent<TextPunch>();
+        // the label's own picture, drawn under its words: a warm glow behind the number
+        var glow = label.gameObject.AddComponent<Image>();
+        glow.sprite = UiArt.Glow;
+        glow.color = UiColors.Gold with { W = 0.45f };
+        glow.preserveAspect = true;
+        glow.raycastTarget = false;
         countdown.gameObject.SetActive(false);
         ui.CountdownUI = countdown.gameObject;
     }
@@ -171,36 +197,71 @@ public static class HudBuilder
         var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
-        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(920f, 1080f), new Vector4(0.95f, 0.96f, 1f, 1f))
-            .Place(AnchorPreset.MiddleCenter, new(0f, 60f));
+        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1460f), UiColors.DialogFace)
+            .Place(AnchorPreset.MiddleCenter, new(0f, 40f));
         var body = card.transform;
-        UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
-        UiBuilder.Text(body, "ScoreCaption", "Score", UiType.Caption, UiColors.Ink, size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -210f));
-        ui.Banner1Score = UiBuilder.Text(body, "Banner1Score", "0", 170f, UiColors.Gold, size: new(860f, 200f), outline: true)
-            .Place(AnchorPreset.TopCenter, new(0f, -270f));
-        var ribbon = UiBuilder.Image(body, "Ribbon", UiArt.Pill, new(520f, 90f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));
-        ribbon.raycastTarget = false;
-        UiBuilder.Icon(ribbon.transform, "Star", UiArt.Icon(UiIcon.Star), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(24f, 0f));
-        ui.Banner2Score = UiBuilder.Text(ribbon.transform, "Banner2Score", "0", 56f, UiColors.White, size: new(380f, 80f))
-            .Place(AnchorPreset.MiddleRight, new(-30f, 0f));
+        UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 130f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
+        UiBuilder.Text(body, "ScoreCaption", "Score", UiType.Caption, UiColors.Ink, size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -196f));
+        UiBuilder.Icon(body, "Glow", UiArt.Glow, new(520f, 300f), UiColors.Gold with { W = 0.55f }).Place(AnchorPreset.TopCenter, new(0f, -220f));
+        ui.Banner1Score = UiBuilder.Text(body, "Banner1Score", "0", 180f, UiColors.Gold, size: new(860f, 210f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -250f));
+        BuildNewBest(ui, body);
+        BuildRecordRow(ui, body);
 
-        var loader = BuildRewardLoader("continueButton", body, new(0f, -170f), new(660f, 170f), UiColors.Ink);
-        UiBuilder.Button(loader.RewardBtnUI!.transform, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
-            fontSize: 60f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.MiddleCenter);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -230f), new(700f, 220f), UiColors.Ink);
+        var offer = loader.RewardBtnUI!.transform;
+        UiBuilder.Button(offer, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
+            fontSize: UiType.Button + 4f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.TopCenter);
+        UiBuilder.Text(offer, "OfferCaption", "Watch an ad to play on", UiType.Caption, UiColors.Ink, size: new(640f, 60f))
+            .Place(AnchorPreset.BottomCenter);
         ui.continueButton = loader;
 
-        UiBuilder.Button(body, GameOverHomeButton, UiArt.Button(UiColors.Grey), new(360f, 150f), label: "Home", fontSize: 56f,
-            icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-200f, 60f));
-        UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(360f, 150f), label: "Restart", fontSize: 56f,
-            icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(200f, 60f));
+        UiBuilder.Button(body, GameOverHomeButton, UiArt.Button(UiColors.Grey), new(380f, 150f), label: "Home", fontSize: UiType.Button,
+            icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-205f, 60f));
+        UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(380f, 150f), label: "Restart", fontSize: UiType.Button,
+            icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(205f, 60f));
+        UiBuilder.Button(body, WatchAgainButton, UiArt.Button(UiColors.Blue), new(600f, 110f), label: "Watch again",
+            fontSize: UiType.Button - 8f, icon: UiArt.Icon(UiIcon.Play), onClick: Replay.WatchRequest.WatchLast)
+            .Place(AnchorPreset.BottomCenter, new(0f, 235f));
         screen.gameObject.SetActive(false);
         ui.GameOverUI = screen.gameObject;
+    }
+
+    /// <summary>A gold sticker on the score's corner, shown when the final score beats the mode's best.</summary>
+    private static void BuildNewBest(UIManager ui, Transform body)
+    {
+        var badge = UiBuilder.Image(body, "NewBest", UiArt.Button(UiColors.Gold), new(400f, 116f))
+            .Place(AnchorPreset.TopCenter, new(0f, -448f));
+        badge.raycastTarget = false;
+        badge.transform.localEulerAngles = new Vector3(0f, 0f, 4f);
+        UiBuilder.Icon(badge.transform, "Star", UiArt.Icon(UiIcon.Star), new(64f, 64f), UiColors.White)
+            .Place(AnchorPreset.MiddleLeft, new(26f, 6f));
+        UiBuilder.Text(badge.transform, "Caption", UIManager.NewBest, UiType.Heading - 4f, UiColors.White, outline: true)
+            .Stretched(90f, 16f, 20f, 8f).bestFit = true;
+        badge.gameObject.SetActive(false);
+        ui.NewBestUI = badge.gameObject;
+    }
+
+    /// <summary>The score again beside the mode's best (or the best it beat), on a navy plate.</summary>
+    private static void BuildRecordRow(UIManager ui, Transform body)
+    {
+        var row = UiBuilder.Image(body, "Record", UiArt.Plate, new(780f, 150f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -584f));
+        row.raycastTarget = false;
+        var r = row.transform;
+        UiBuilder.Image(r, "Divider", null, new(4f, 100f), new Vector4(1f, 1f, 1f, 0.2f)).raycastTarget = false;
+        UiBuilder.Text(r, "ScoreLineCaption", "Score", UiType.Caption, UiColors.Grey, size: new(360f, 58f)).Place(AnchorPreset.TopLeft, new(10f, -14f));
+        ui.Banner2Score = UiBuilder.Text(r, "Banner2Score", "0", UiType.Heading, UiColors.White, size: new(360f, 76f), outline: true)
+            .Place(AnchorPreset.BottomLeft, new(10f, 10f));
+        ui.RecordCaption = UiBuilder.Text(r, "RecordCaption", UIManager.BestCaption, UiType.Caption, UiColors.Grey, size: new(360f, 58f))
+            .Place(AnchorPreset.TopRight, new(-10f, -14f));
+        ui.RecordTxt = UiBuilder.Text(r, "RecordTxt", "0", UiType.Heading, UiColors.Gold, size: new(360f, 76f), outline: true)
+            .Place(AnchorPreset.BottomRight, new(-10f, 10f));
     }
 
     private static void BuildPause(UIManager ui, Transform parent)
     {
         var screen = UiBuilder.Cover(parent, "pauseUI", new Vector4(0f, 0f, 0f, UIManager.PauseBackdropAlpha));
-        var panel = UiBuilder.Panel(screen.transform, "PausePanel", UiArt.Panel, new(820f, 980f), new Vector4(0.95f, 0.96f, 1f, 1f));
+        var panel = UiBuilder.Panel(screen.transform, "PausePanel", UiArt.Panel, new(820f, 980f), UiColors.DialogFace);
         var body = panel.transform;
         UiBuilder.Text(body, "Title", "Paused", 100f, UiColors.Ink, size: new(760f, 140f)).Place(AnchorPreset.TopCenter, new(0f, -70f));
         UiBuilder.Button(body, ResumeButton, UiArt.Button(UiColors.Green), new(580f, 160f), label: "Resume", fontSize: 60f,
@@ -220,15 +281,19 @@ public static class HudBuilder
         var loader = rect.gameObject.AddComponent<RewardLoader>();
 
         loader.LoadingUI = UiBuilder.Group(rect.transform, "LoadingUI");
+        UiBuilder.Icon(loader.LoadingUI.transform, "LoadingTrack", UiArt.Ring, new(130f, 130f), ink with { W = 0.15f })
+            .Place(AnchorPreset.MiddleCenter, new(0f, 30f));
         loader.LoadingImg = UiBuilder.Filled(loader.LoadingUI.transform, "LoadingImg", UiArt.Ring, new(130f, 130f), FillMethod.Radial360,
-            color: UiColors.Orange);
+            color: UiColors.Orange).Place(AnchorPreset.MiddleCenter, new(0f, 30f));
+        UiBuilder.Text(loader.LoadingUI.transform, "LoadingCaption", "Loading the ad...", UiType.Caption, ink, size: new(600f, 60f))
+            .Place(AnchorPreset.MiddleCenter, new(0f, -70f));
         loader.LoadingUI.gameObject.SetActive(false);
 
         loader.RewardBtnUI = UiBuilder.Group(rect.transform, "RewardBtnUI");
         loader.RewardBtnUI.gameObject.SetActive(false);
 
         loader.NotLoaded = UiBuilder.Group(rect.transform, "NotLoaded");
-        UiBuilder.Text(loader.NotLoaded.transform, "Note", "No ad available right now", 44f, ink).Stretched();
+        UiBuilder.Text(loader.NotLoaded.transform, "Note", "No ad available right now", UiType.Body, ink).Stretched();
         loader.NotLoaded.gameObject.SetActive(false);
         return loader;
     }

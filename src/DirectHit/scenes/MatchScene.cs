@@ -14,8 +14,8 @@ public static class MatchScene
 
     // The strongest wind at a mode's farthest spot (310, or 410 in time attack) is beaten by a full-pace throw
     // aimed a tenth of a portrait window's width upwind; the aim it needs grows with the force.
-    public static readonly int[] WindForces = { 11, 20, 28 };
-    public static readonly int[] TimeModeWindForces = { 8, 14, 20 };
+    public static readonly int[] WindForces = { 3, 7, 10 };
+    public static readonly int[] TimeModeWindForces = { 4, 7, 10 };
 
     /// <summary>What a built mode scene hands over.</summary>
     public sealed class Parts

@@ -21,9 +21,14 @@ public static class PitchScene
     // gravity brings it down within a couple of seconds, and a lively, low-friction ground lets a throw that lands
     // short skid on into the stumps, so both the nearest (80) and the farthest (290) spots can be hit.
     public const float BallMass = 2f;
-    public const float BallRadius = 0.5f;
+    public const float BallRadius = Models.BallRadius;
     public const float BallDrag = 0.05f;
     public static readonly Vector3 Gravity = new(0f, -30f, 0f);
+
+    // The sideways gain of the throw: with it a drag straight at a point of the stumps as drawn sends the ball to
+    // that point, from every spot (the stumps stand about 300 px up the screen from the ball at every range), so
+    // where the player aims is where the ball goes and an aim error of a few pixels stays a few pixels.
+    public static readonly Vector3 ThrowGains = new(0.54f, 0.005f, 2f);
 
     // A 44° view with the stumps a fifth over size keeps them over 30 px tall at 290 units in a 960 px window
     // (over 24 px at 720) and still shows the sky over the stands from the orbit; with the near plane at 0.5945 a
@@ -35,8 +40,8 @@ public static class PitchScene
     public const float StumpHeight = Models.StumpHeight;
     public const float StumpWidth = Models.StumpRadius * 2f;
     public const float StumpSpacing = Models.StumpSpacing;
-    public const float StumpMass = 0.15f;
-    public const float BailMass = 0.12f;
+    public const float StumpMass = 0.12f;
+    public const float BailMass = 0.1f;
 
     // Each jolt of the hit's shake; big enough to be felt from the bowler view, 130 units off.
     public const float ShakeAmount = 0.45f;
@@ -104,20 +109,28 @@ public static class PitchScene
         rig.shakeAmount = ShakeAmount;
         parts.cameraRig = rig;
 
-        var spawner = new GameObject("BallSpawner").AddComponent<BallSpawner>();
-        spawner.spawnPos = spawnPoint;
-        spawner.ballPos = ballPos;
-        spawner.CameraMan = rig;
-        spawner.wicketPos = wicketPos;
-        spawner.Pivot = pivot;
-        spawner.ball = parts.ball;
-        parts.spawner = spawner;
+        parts.spawner = BuildSpawner(parts, spawnPoint, ballPos);
 
         var wind = new GameObject("Wind").AddComponent<WindManager>();
         wind.ball_rb = parts.ball._rb;
         parts.wind = wind;
         EffectsBuilder.Build(parts);
         return parts;
+    }
+
+    private static BallSpawner BuildSpawner(Parts parts, Transform spawnPoint, Transform ballPos)
+    {
+        var spawner = new GameObject("BallSpawner").AddComponent<BallSpawner>();
+        spawner.spawnPos = spawnPoint;
+        spawner.ballPos = ballPos;
+        spawner.CameraMan = parts.cameraRig;
+        spawner.wicketPos = parts.wicketPos;
+        spawner.Pivot = parts.pivot;
+        spawner.ball = parts.ball;
+        // every delivery sees the set square on, three stumps side by side with "WicketL" on the left, instead of
+        // one behind another from the side
+        spawner.stumpSet = parts.wickets.transform;
+        return spawner;
     }
 
     private static void Ground(Transform parent)
@@ -196,6 +209,7 @@ public static class PitchScene
 
         var ball = obj.AddComponent<BallController>();
         ball._rb = body;
+        ball.forceMultiplier = ThrowGains;
         ball.streakParticle = streak;
         return ball;
     }

@@ -1,4 +1,5 @@
 using DirectHit.App;
+using DirectHit.Art.UI;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Ads;
 using DirectHit.Platform.Sdk.Analytics;
@@ -21,6 +22,7 @@ public static class ServicesBuilder
         var service = kept.GetComponent<HouseAds>() ?? kept.AddComponent<HouseAds>();
         // the run's own seed when none was given, so a recording of the run replays the adverts too
         service.Configure(options.Ads, options.Seed ?? Runtime.Current?.Seed ?? Environment.TickCount);
+        service.theme = AdLook.Theme();
         if (kept.GetComponent<LocalAnalytics>() is null) kept.AddComponent<LocalAnalytics>();
         var ad = kept.GetComponent<AdManager>() ?? kept.AddComponent<AdManager>();
         var fb = kept.GetComponent<FirebaseManager>() ?? kept.AddComponent<FirebaseManager>();

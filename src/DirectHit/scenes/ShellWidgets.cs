@@ -21,7 +21,7 @@ internal static class ShellWidgets
     public static readonly Vector4 Navy = UiColors.Navy;
 
     /// <summary>The face of a light dialog, the same as the HUD's pause and game-over cards.</summary>
-    public static readonly Vector4 DialogFace = new(0.95f, 0.96f, 1f, 1f);
+    public static readonly Vector4 DialogFace = UiColors.DialogFace;
 
     public static GameObject Widget(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
         Vector2? pivot = null)

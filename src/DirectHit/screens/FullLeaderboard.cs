@@ -16,7 +16,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     public const float WheelRows = 3f;
     public const string Loading = "Loading...";
     public const string NotAvailable = "Not available. Please try again later.";
-    public const string Empty = "No scores yet";
+    public const string Empty = "No scores yet. Play a match to set the first one.";
 
     public GameObject screen = null!;
     public Text title = null!;
@@ -26,9 +26,16 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     public PlayerHolder own = null!;
     public float rowHeight = 90f;
 
+    /// <summary>The scroll bar beside the rows: its track (hidden while every entry fits) and the thumb in it.</summary>
+    public RectTransform? scrollTrack;
+    public RectTransform? scrollThumb;
+
     private string[] positions = new string[MaxRows];
     private string[] names = new string[MaxRows];
     private string[] points = new string[MaxRows];
+    private string[] players = new string[MaxRows];
+    private bool[] recorded = new bool[MaxRows];
+    private IGamesClient? source;
     private int[] shownEntry = [];
     private int count;
     private float offset;
@@ -55,12 +62,19 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     {
         shownEntry = new int[rows.Length];
         Array.Fill(shownEntry, -2);
+        for (int k = 0; k < rows.Length; k++)
+        {
+            int row = k;
+            rows[k].watch?.onClick.AddListener(() => Watch(row));
+        }
     }
 
     public void Open(IGamesClient client, string? boardId)
     {
         Board = boardId ?? LeaderboardIds.leaderboard_classic_mode;
         int asked = ++generation;
+        source = client;
+        Array.Clear(recorded);
         count = 0;
         offset = 0f;
         laidOutOffset = float.NaN;
@@ -97,16 +111,20 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             return;
         }
         int n = Math.Min(data.scores.Count, MaxRows);
-        var ids = new string[n + (data.playerScore is null ? 0 : 1)];
+        var ids = new string[n + 1];
         for (int i = 0; i < n; i++)
         {
             var s = data.scores[i];
             ids[i] = s.userID;
+            players[i] = s.userID;
             positions[i] = s.rank.ToString(CultureInfo.InvariantCulture);
             points[i] = s.value.ToString(CultureInfo.InvariantCulture);
             names[i] = LeaderboardManager.PlaceholderName;
         }
-        if (data.playerScore is { } mine) ids[n] = mine.userID;
+        // without an entry of their own, the player's name still heads their row
+        string? ownId = data.playerScore?.userID ?? client.localUserId;
+        if (ownId is not null) ids[n] = ownId;
+        else ids = ids[..n];
         client.LoadUsers(ids, profiles =>
         {
             if (asked != generation || !this.IsAlive()) return;
@@ -116,17 +134,48 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             {
                 if (byId.TryGetValue(ids[i], out var name)) names[i] = name;
             }
+            string myName = ownId is not null && byId.TryGetValue(ownId, out var found) ? found : LeaderboardManager.PlaceholderName;
             if (data.playerScore is { } me)
             {
-                own.InitialisePlayer(me.rank.ToString(CultureInfo.InvariantCulture),
-                    byId.TryGetValue(me.userID, out var myName) ? myName : LeaderboardManager.PlaceholderName,
+                own.InitialisePlayer(me.rank.ToString(CultureInfo.InvariantCulture), myName,
                     me.value.ToString(CultureInfo.InvariantCulture));
+            }
+            else
+            {
+                own.InitialisePlayer(LeaderboardManager.PlaceholderPosition, myName, LeaderboardManager.PlaceholderPoints);
             }
             count = n;
             status.text = n == 0 ? Empty : "";
-            Array.Fill(shownEntry, -2);
-            laidOutOffset = float.NaN;
-            Layout();
+            Relayout();
+            if (client is IReplaySource replays) replays.LoadReplayOwners(Board!, ids[..n], owners => OwnersLoaded(asked, owners));
+        });
+    }
+
+    private void Relayout()
+    {
+        Array.Fill(shownEntry, -2);
+        laidOutOffset = float.NaN;
+        Layout();
+    }
+
+    private void OwnersLoaded(int asked, string[] owners)
+    {
+        if (asked != generation || !this.IsAlive()) return;
+        for (int i = 0; i < count; i++) recorded[i] = Array.IndexOf(owners, players[i]) >= 0;
+        Relayout();
+    }
+
+    /// <summary>Fetches the recording of the entry on that row and asks the window to play it.</summary>
+    private void Watch(int row)
+    {
+        int entry = shownEntry[row];
+        if (entry < 0 || entry >= count || !recorded[entry] || source is not IReplaySource replays || Board is null) return;
+        int asked = generation;
+        replays.LoadReplay(Board, players[entry], file =>
+        {
+            if (asked != generation || !this.IsAlive()) return;
+            if (file is null) status.text = NotAvailable;
+            else Replay.WatchRequest.Ask(file);
         });
     }
 
@@ -166,6 +215,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     {
         if (offset == laidOutOffset) return;
         laidOutOffset = offset;
+        LayoutScrollBar();
         int first = (int)MathF.Floor(offset);
         float frac = offset - first;
         int visible = VisibleRows;
@@ -182,7 +232,23 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             {
                 shownEntry[k] = entry;
                 row.InitialisePlayer(positions[entry], names[entry], points[entry]);
+                row.ShowWatch(recorded[entry]);
             }
         }
+    }
+
+    /// <summary>The thumb as long as the share of the list in view, as far down as the list is scrolled.</summary>
+    private void LayoutScrollBar()
+    {
+        if (scrollTrack is null || scrollThumb is null) return;
+        int visible = VisibleRows;
+        bool needed = count > visible;
+        if (scrollTrack.gameObject.activeSelf != needed) scrollTrack.gameObject.SetActive(needed);
+        if (!needed) return;
+        float track = scrollTrack.sizeDelta.Y;
+        float thumb = MathF.Max(track * visible / count, track * 0.08f);
+        float travel = (track - thumb) * offset / (count - visible);
+        scrollThumb.sizeDelta = scrollThumb.sizeDelta with { Y = thumb };
+        scrollThumb.anchoredPosition = new Vector2(0f, -travel);
     }
 }

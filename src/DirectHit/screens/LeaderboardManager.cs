@@ -25,6 +25,9 @@ public sealed partial class LeaderboardManager : Component
     public GameObject NotAvailable = null!;
     public GameObject[] SelectedImg = [];
 
+    /// <summary>Says in words that the board has no entries yet, over the placeholder rows.</summary>
+    public GameObject? emptyNote;
+
     // The panel may sit inside a pop-up that stays hidden (and so asleep) while the client writes to it, so the
     // records exist from the start and grow on use to match the rows the scene gave.
     private void EnsureRecords()
@@ -49,7 +52,9 @@ public sealed partial class LeaderboardManager : Component
         {
             topPlayers[i].InitialisePlayer(PlaceholderPosition, PlaceholderName, PlaceholderPoints);
             players[i].SetPlaceholders();
+            topPlayers[i].MarkOwn(false);
         }
+        emptyNote?.SetActive(false);
         Group(LoadingPanel).DOFade(1f, FadeSeconds).From(0f).OnComplete(() =>
         {
             Group(NotAvailable).alpha = 0f;
@@ -65,9 +70,23 @@ public sealed partial class LeaderboardManager : Component
             if (i < index) topPlayers[i].InitialisePlayer(players[i].Position, players[i].Name, players[i].Points);
             else topPlayers[i].InitialisePlayer(PlaceholderPosition, PlaceholderName, PlaceholderPoints);
         }
+        emptyNote?.SetActive(index == 0);
+        MarkOwnEntry();
     }
 
-    public void FillMyDetails() => Me.InitialisePlayer(myDetails.Position, myDetails.Name, myDetails.Points);
+    public void FillMyDetails()
+    {
+        Me.InitialisePlayer(myDetails.Position, myDetails.Name, myDetails.Points);
+        MarkOwnEntry();
+    }
+
+    // the player's entry among the top rows stands out as the own row does
+    private void MarkOwnEntry()
+    {
+        bool ranked = myDetails.Position != PlaceholderPosition;
+        foreach (var row in topPlayers)
+            row.MarkOwn(ranked && row.number.text == myDetails.Position && row.playerName.text == myDetails.Name);
+    }
 
     public void PlayerLoaded(bool dataAvailabe)
     {

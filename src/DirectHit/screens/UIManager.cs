@@ -19,24 +19,44 @@ public sealed class UIManager : Component
     public const string TapToActivate = "Tap to Activate";
     public const float PauseBackdropAlpha = 0.7f;
     public const float GameOverBackdropAlpha = 0.3f;
+    public const string NewBest = "New best!";
+    public const string BestCaption = "Best";
+    public const string PreviousBestCaption = "Previous best";
 
-    public static event Action<bool>? GamePause;
-    public static event Action<int>? PowerUp;
-    public static event Action? EnablePowerUp;
-    public static event Action? UseReward;
-
-    static UIManager() => ProcessState.Register(() =>
+    public static event Action<bool>? GamePause
     {
-        GamePause = null;
-        PowerUp = null;
-        EnablePowerUp = null;
-        UseReward = null;
-    });
+        add => gamePauseHandlers.Value += value;
+        remove => gamePauseHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<bool>?> gamePauseHandlers = new();
+    public static event Action<int>? PowerUp
+    {
+        add => powerUpHandlers.Value += value;
+        remove => powerUpHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action<int>?> powerUpHandlers = new();
+    public static event Action? EnablePowerUp
+    {
+        add => enablePowerUpHandlers.Value += value;
+        remove => enablePowerUpHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> enablePowerUpHandlers = new();
+    public static event Action? UseReward
+    {
+        add => useRewardHandlers.Value += value;
+        remove => useRewardHandlers.Value -= value;
+    }
+
+    private static readonly RuntimeLocal<Action?> useRewardHandlers = new();
+
 
     /// <summary>How many listen to the HUD's four events now, all told.</summary>
     public static int EventListeners =>
-        (GamePause?.GetInvocationList().Length ?? 0) + (PowerUp?.GetInvocationList().Length ?? 0) +
-        (EnablePowerUp?.GetInvocationList().Length ?? 0) + (UseReward?.GetInvocationList().Length ?? 0);
+        (gamePauseHandlers.Value?.GetInvocationList().Length ?? 0) + (powerUpHandlers.Value?.GetInvocationList().Length ?? 0) +
+        (enablePowerUpHandlers.Value?.GetInvocationList().Length ?? 0) + (useRewardHandlers.Value?.GetInvocationList().Length ?? 0);
 
     public GameObject pauseUI = null!;
     public GameObject CountdownUI = null!;
@@ -56,6 +76,11 @@ public sealed class UIManager : Component
     public Text ActivePowerUpName = null!;
     public Text powerUpTimer = null!;
     public Text TimerTxt = null!;
+
+    /// <summary>The game-over screen's record: "New best!" when the final score beats the mode's best, and that best.</summary>
+    public GameObject? NewBestUI;
+    public Text? RecordCaption;
+    public Text? RecordTxt;
     public bool usePowerUps = true;
     public Coroutine? powerUpRoutine;
     public Text CountdownTxt = null!;
@@ -67,6 +92,7 @@ public sealed class UIManager : Component
 
     // the labels that change while playing show whole numbers; showing one again builds no new string
     private int shownClock = int.MinValue, shownPowerUpClock = int.MinValue, shownScore = int.MinValue;
+    private int previousBest;
     private Action? hidePause;
 
     /// <summary>The application's advert manager; absent when the scene plays without the kept object.</summary>
@@ -129,7 +155,7 @@ public sealed class UIManager : Component
 
     public void PauseGame()
     {
-        GamePause?.Invoke(true);
+        gamePauseHandlers.Value?.Invoke(true);
         SoundManager.Instance?.PlaySound("Button", 1f, true);
         pauseUI.SetActive(true);
         // the pause screen's own fades run on real time: the game's clock stops below
@@ -140,7 +166,7 @@ public sealed class UIManager : Component
 
     public void ResumeGame()
     {
-        GamePause?.Invoke(false);
+        gamePauseHandlers.Value?.Invoke(false);
         var backdrop = pauseUI.GetComponent<Image>();
         if (backdrop is not null) backdrop.DOFade(0f, 0.5f).From(PauseBackdropAlpha).SetUpdate(true).OnComplete(hidePause!);
         else pauseUI.SetActive(false);
@@ -187,6 +213,7 @@ public sealed class UIManager : Component
 
     public void UpdateBestScore(int score)
     {
+        previousBest = score;
         BestTxt.text = "Best\n" + score.ToString("0000", System.Globalization.CultureInfo.InvariantCulture);
     }
 
@@ -216,11 +243,21 @@ public sealed class UIManager : Component
     public void ShowGameOver()
     {
         Vibration.Vibrate(500);
+        ShowRecord();
         GameOverUI.SetActive(true);
         var content = GameOverContent;
         if (content is not null) content.interactable = true;
         GameOverUI.GetComponent<Image>()?.DOFade(GameOverBackdropAlpha, 1.5f).From(0f);
         content?.DOFade(1f, 1.5f).From(0f);
+    }
+
+    // the best the mode had when the match began: the profile's own is raised at game over, the label is not
+    private void ShowRecord()
+    {
+        bool beaten = shownScore > previousBest;
+        NewBestUI?.SetActive(beaten);
+        if (RecordCaption is not null) RecordCaption.text = beaten ? PreviousBestCaption : BestCaption;
+        if (RecordTxt is not null) RecordTxt.text = NumberText.Of(previousBest);
     }
 
     public void HideGameOver()
@@ -230,9 +267,9 @@ public sealed class UIManager : Component
         GameOverUI.SetActive(false);
     }
 
-    public void WatchReward() => UseReward?.Invoke();
+    public void WatchReward() => useRewardHandlers.Value?.Invoke();
 
-    public void SelectPowerUp(int index) => PowerUp?.Invoke(index);
+    public void SelectPowerUp(int index) => powerUpHandlers.Value?.Invoke(index);
 
     public void UpdatePowerUp(int index)
     {
@@ -241,7 +278,7 @@ public sealed class UIManager : Component
         if (index >= 0 && index < PowerUpSprite.Length) ActivepowerUp.sprite = PowerUpSprite[index];
     }
 
-    public void UsePowerUp() => EnablePowerUp?.Invoke();
+    public void UsePowerUp() => enablePowerUpHandlers.Value?.Invoke();
 
     public void PowerUpActivated(float time, Action callback)
     {

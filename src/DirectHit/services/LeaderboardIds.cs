@@ -29,7 +29,7 @@ public static class LeaderboardIds
     {
         leaderboard_time_stumps_mode => "TIME ATTACK",
         leaderboard_classic_mode => "CLASSIC",
-        leaderboard_golden_wicket_mode => "GOLDEN WICKET",
+        leaderboard_golden_wicket_mode => "SINGLE",
         _ => "LEADERBOARD",
     };
 }

@@ -10,9 +10,14 @@ namespace DirectHit.Services;
 /// <summary>The leaderboard client: signs in, posts final scores, fills the leaderboard screen.</summary>
 public sealed class PlayConsoleManager : Component
 {
-    public static PlayConsoleManager? instance;
+    public static PlayConsoleManager? instance
+    {
+        get => currentInstance.Value;
+        set => currentInstance.Value = value;
+    }
 
-    static PlayConsoleManager() => ProcessState.Register(() => instance = null);
+    private static readonly RuntimeLocal<PlayConsoleManager?> currentInstance = new();
+
 
     public bool isConnectedToGooglePlay;
     public LeaderboardManager leadBoard = null!;
@@ -177,13 +182,30 @@ public sealed class PlayConsoleManager : Component
         client.LoadScores(board, LeaderboardStart.PlayerCentered, 1, LeaderboardCollection.Public,
             LeaderboardTimeSpan.AllTime, data =>
             {
-                if (!leadBoard.IsAlive() || data.playerScore is not { } own) return;
-                leadBoard.myDetails.Points = own.value.ToString(CultureInfo.InvariantCulture);
-                leadBoard.myDetails.Position = own.rank.ToString(CultureInfo.InvariantCulture);
-                client.LoadUsers([own.userID], profiles =>
+                if (!leadBoard.IsAlive() || !data.valid) return;
+                var mine = leadBoard.myDetails;
+                string? id;
+                if (data.playerScore is { } own)
+                {
+                    mine.Points = own.value.ToString(CultureInfo.InvariantCulture);
+                    mine.Position = own.rank.ToString(CultureInfo.InvariantCulture);
+                    id = own.userID;
+                }
+                else
+                {
+                    // no entry on this board: the player's name over the placeholders, never another board's row
+                    mine.SetPlaceholders();
+                    id = client.localUserId;
+                }
+                if (id is null)
+                {
+                    leadBoard.FillMyDetails();
+                    return;
+                }
+                client.LoadUsers([id], profiles =>
                 {
                     if (!leadBoard.IsAlive()) return;
-                    if (Find(profiles, own.userID) is { } profile) leadBoard.myDetails.Name = profile.userName;
+                    if (Find(profiles, id) is { } profile) mine.Name = profile.userName;
                     leadBoard.FillMyDetails();
                 });
             });

@@ -24,9 +24,9 @@ public sealed class DesktopWindowTests : IDisposable
             "xvfb-run is not installed here, so the game cannot open a real window (CI installs it)");
 
     [SkippableTheory]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    public void A_signal_to_the_game_quits_through_the_save_even_with_nothing_changed(string signal)
+    [InlineData(15)] // SIGTERM
+    [InlineData(1)] // SIGHUP
+    public void A_signal_to_the_game_quits_through_the_save_even_with_nothing_changed(int signal)
     {
         SkipWithoutVirtualScreen();
         using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir);
@@ -53,7 +53,7 @@ public sealed class DesktopWindowTests : IDisposable
         using (var first = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--window", "640x480"))
         {
             Assert.True(first.WaitForOutput("Takes presses", StartLimit), first.Output);
-            WindowedGame.Signal(first.GameProcessId(), "TERM");
+            WindowedGame.Signal(first.GameProcessId(), 15);
             Assert.NotNull(first.WaitForExit(QuitLimit));
         }
         using (var json = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, SettingsFile.FileName))))
@@ -69,13 +69,57 @@ public sealed class DesktopWindowTests : IDisposable
         Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), ShotSize("too-large.png"));
     }
 
+    [SkippableFact]
+    public void F11_goes_full_screen_which_the_next_launch_remembers_and_Alt_Enter_comes_back()
+    {
+        SkipWithoutVirtualScreen();
+        Skip.If(WindowedGame.XdoTool() is null, "xdotool is not installed here, so no key can be typed into the window (CI installs it)");
+        string shot = Path.Combine(root, "full.png");
+        using (var first = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--screenshot", shot))
+        {
+            Assert.True(first.WaitForOutput("Takes presses", StartLimit), first.Output);
+            first.Key("F11");
+            Thread.Sleep(1000);
+            WindowedGame.Signal(first.GameProcessId(), 15);
+            Assert.Equal(0, first.WaitForExit(QuitLimit));
+        }
+        // the picture taken as it quit: the whole virtual screen
+        Assert.Equal((1280, 1024), PngSize(shot));
+        Assert.Equal((1280, 1024), ShotSize("remembered-full.png"));
+
+        using (var second = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--screenshot", shot))
+        {
+            Assert.True(second.WaitForOutput("Takes presses", StartLimit), second.Output);
+            second.Key("alt+Return");
+            Thread.Sleep(1000);
+            WindowedGame.Signal(second.GameProcessId(), 15);
+            Assert.Equal(0, second.WaitForExit(QuitLimit));
+        }
+        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), PngSize(shot));
+    }
+
+    [SkippableFact]
+    public void With_verbose_the_native_libraries_lines_go_to_the_log()
+    {
+        SkipWithoutVirtualScreen();
+        using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--frames", "5", "--verbose");
+        Assert.Equal(0, game.WaitForExit(StartLimit));
+        Assert.Contains("raylib: Initializing raylib", game.Output);
+        Assert.Contains("raylib: AUDIO: ", game.Output);
+    }
+
     /// <summary>Launches without a size on the command line and reads the size of the last frame's picture.</summary>
     private (int width, int height) ShotSize(string name)
     {
         string shot = Path.Combine(root, name);
         using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--frames", "20", "--screenshot", shot);
         Assert.Equal(0, game.WaitForExit(StartLimit));
-        Span<byte> header = File.ReadAllBytes(shot).AsSpan(16, 8);
+        return PngSize(shot);
+    }
+
+    private static (int width, int height) PngSize(string png)
+    {
+        Span<byte> header = File.ReadAllBytes(png).AsSpan(16, 8);
         return (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header[4..]));
     }
 

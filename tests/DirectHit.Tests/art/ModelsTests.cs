@@ -48,8 +48,8 @@ public class ModelsTests
 
         ArtAssert.ReadyToDraw(ball!);
         var (min, max) = ArtAssert.WorldBounds(ball!);
-        MeshAssert.Near(new Vector3(-0.5f), min, 0.01f);
-        MeshAssert.Near(new Vector3(0.5f), max, 0.01f);
+        MeshAssert.Near(new Vector3(-Models.BallRadius), min, 0.01f);
+        MeshAssert.Near(new Vector3(Models.BallRadius), max, 0.01f);
         var renderer = ball!.GetComponent<MeshRenderer>()!;
         Assert.True(renderer.shadowRadius > 0);
         Assert.Same(Textures.Leather, renderer.material!.mainTexture);

@@ -21,11 +21,12 @@ public sealed class AppFixture : IDisposable
     public AdManager Ads => Controller.ad;
     public HouseAds Service { get; }
 
-    public AppFixture(string ads = "ok", int seed = 3, string? dataDir = null)
+    /// <param name="beforeLoad">Runs once the kept object is built, before the scene loads and anything starts.</param>
+    public AppFixture(string ads = "ok", int seed = 3, string? dataDir = null, Action? beforeLoad = null)
     {
         Assert.True(LaunchOptions.TryParse(["--ads", ads, "--seed", seed.ToString()], out var options, out var error), error);
         // the kept object brings its own services, answering as the options say
-        Scene = new MatchFixture(seed: seed, dataDir: dataDir, shell: true, options: options);
+        Scene = new MatchFixture(seed: seed, dataDir: dataDir, shell: true, beforeLoad: beforeLoad, options: options);
         Controller = GameController.instance!;
         Service = Controller.GetComponent<HouseAds>()!;
         Assert.True(Host.StepUntil(SplashGone, 12f, Frame), "the splash never closed");

@@ -8,10 +8,10 @@ using DirectHit.Screens;
 namespace DirectHit.Tests.Match;
 
 /// <summary>Many games and many restarts on the launched app: nothing throws, nothing sticks, nothing piles up.</summary>
+[Collection(MeasuredAlone.Name)]
 public class EnduranceTests
 {
-    private static int Listeners(Type owner, string name) =>
-        ((Delegate?)owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null))?.GetInvocationList().Length ?? 0;
+    private static int Listeners(Type owner, string name) => GameEventTests.Listeners(owner, name);
 
     private static int[] AllListeners() =>
     [

@@ -8,8 +8,14 @@ namespace DirectHit.Tests.Match;
 
 public class GameEventTests
 {
-    private static int Listeners(Type owner, string name) =>
-        ((Delegate?)owner.GetField(name, BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null))?.GetInvocationList().Length ?? 0;
+    /// <summary>How many listen to the static event now, in the runtime current on this thread.</summary>
+    internal static int Listeners(Type owner, string name)
+    {
+        // the event keeps its handlers in a runtime-owned slot next to it
+        var slot = owner.GetField(char.ToLowerInvariant(name[0]) + name[1..] + "Handlers", BindingFlags.Static | BindingFlags.NonPublic)!.GetValue(null)!;
+        var handlers = (Delegate?)slot.GetType().GetProperty("Value")!.GetValue(slot);
+        return handlers?.GetInvocationList().Length ?? 0;
+    }
 
     private static HeadlessHost ClassicScene()
     {

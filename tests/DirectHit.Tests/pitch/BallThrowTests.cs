@@ -1,5 +1,6 @@
 using DirectHit.Pitch;
 using DirectHit.Platform.Physics;
+using DirectHit.Scenes;
 
 namespace DirectHit.Tests.Pitch;
 
@@ -72,7 +73,7 @@ public class BallThrowTests
         f.Deliver(100);
         f.Drag(new Vector2(400f, 900f));
         Assert.Equal(0.2f * 2f, f.Ball.ballForce.Z, 4);
-        Assert.True(f.Ball.ballForce.X > 0.2f * 0.8f, "a wide drag steers hard to the right");
+        Assert.True(f.Ball.ballForce.X > 0.2f * PitchScene.ThrowGains.X, "a wide drag steers hard to the right");
         Assert.Equal(0.005f, f.Ball.ballForce.Y, 5);
     }
 
@@ -127,8 +128,8 @@ public class BallThrowTests
         GameObject.Destroy(f.Ball.gameObject);
         f.Host.Step(PitchFixture.Frame);
 
-        var raise = typeof(BallController).GetField("ballThrow", System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
-        Assert.Null(raise.GetValue(null));
+        Assert.Equal(0, DirectHit.Tests.Match.GameEventTests.Listeners(typeof(BallController), nameof(BallController.ballThrow)));
+        Assert.Equal(0, DirectHit.Tests.Match.GameEventTests.Listeners(typeof(BallController), nameof(BallController.ballCollided)));
         Assert.Equal(0, heard);
     }
 }

@@ -117,6 +117,37 @@ public sealed class PitchFixture : IDisposable
         Host.Step(Frame);
     }
 
+    /// <summary>The screen point of a world point, in pixels from the bottom left.</summary>
+    public Vector2 OnScreen(Vector3 world)
+    {
+        var p = Camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// A player's throw: presses on the ball and drags toward <paramref name="aim"/> (a screen point) for
+    /// <paramref name="pace"/> of the window's height, then follows the ball; the first stump code hit, or −1.
+    /// </summary>
+    public int ThrowToward(Vector2 aim, float pace)
+    {
+        int code = -1;
+        void Hit(int c)
+        {
+            if (code < 0) code = c;
+        }
+        BallController.ballCollided += Hit;
+        try
+        {
+            Drag(Vector2.Normalize(aim - BallOnScreen()) * pace * Screen.height);
+            Host.StepUntil(() => code >= 0, 4f, Frame);
+        }
+        finally
+        {
+            BallController.ballCollided -= Hit;
+        }
+        return code;
+    }
+
     public void Dispose()
     {
         foreach (var off in unsubscribe) off();

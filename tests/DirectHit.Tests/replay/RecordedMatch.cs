@@ -1,6 +1,7 @@
 using DirectHit.Match;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Sdk.Ads;
+using DirectHit.Platform.Sdk.Games;
 using DirectHit.Platform.UI;
 using DirectHit.Replay;
 using DirectHit.Scenes;
@@ -16,13 +17,17 @@ public sealed class RecordedMatch : IDisposable
 {
     private readonly MatchFixture game;
 
-    public RecordedMatch(int menuIndex, int hits, int seed = 7)
+    /// <param name="server">The leaderboard server the game posts to; its local board when null.</param>
+    public RecordedMatch(int menuIndex, int hits, int seed = 7, Uri? server = null)
     {
         Assert.True(LaunchOptions.TryParse(["--ads", "fail"], out var options, out _));
-        game = new MatchFixture(GameScenes.Endless, seed, shell: true, options: options,
-            beforeLoad: () => MatchRecording.Start(Runtime.Current!, AdFill.Fail));
+        game = new MatchFixture(GameScenes.Endless, seed, shell: true, options: options, beforeLoad: () =>
+        {
+            GamesClientOptions.ServerUrl = server;
+            MatchRecording.Start(Runtime.Current!, AdFill.Fail);
+        });
         var host = game.Host;
-        Assert.True(host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center) is not null, 10f, MatchFixture.Frame));
+        Assert.True(host.StepUntil(() => EventSystem.InteractableAt(host.ScreenRectOf(MenuBuilder.PlayButton).center)?.gameObject.name == MenuBuilder.PlayButton, 10f, MatchFixture.Frame));
         if (menuIndex != MenuModes.Classic)
         {
             host.Click(MenuBuilder.ModeHolders[menuIndex]);
@@ -55,11 +60,15 @@ public sealed class RecordedMatch : IDisposable
     {
         get
         {
+            // the game's own data folder, whichever thread asks
+            using var scope = game.Host.Runtime.Enter();
             var kept = ReplayLibrary.Recent();
             Assert.Single(kept);
             return System.IO.File.ReadAllBytes(kept[0]);
         }
     }
+
+    public MatchFixture Game => game;
 
     public void Dispose() => game.Dispose();
 }

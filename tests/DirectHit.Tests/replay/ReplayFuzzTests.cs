@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Http.Json;
+using System.Text.Json;
 using System.Buffers.Binary;
 using DirectHit.Match;
 using DirectHit.Platform.Replay;
@@ -11,7 +14,7 @@ public class ReplayFuzzTests
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(30);
 
     [Fact]
-    public void Damaged_recordings_are_each_refused_with_a_reason()
+    public async Task Damaged_recordings_are_each_refused_with_a_reason_headless_and_by_the_server()
     {
         byte[] file;
         using (var match = new RecordedMatch(MenuModes.Classic, hits: 2)) file = match.File;
@@ -25,6 +28,8 @@ public class ReplayFuzzTests
         for (int i = 0; i < 175; i++) cases.Add(("header out of range", ReplayFile.Write(BadHeader(header, rng), body)));
         for (int i = 0; i < 175; i++) cases.Add(("frames out of range", ReplayFile.Write(header, BadBody(body, rng))));
 
+        await using var server = await ProofServer.StartAsync("sqlite", ("PostsPerWindow", "100000"));
+        using var player = await server.SignUpAsync("Fuzz");
         var clock = System.Diagnostics.Stopwatch.StartNew();
         foreach (var (kind, damaged) in cases)
         {
@@ -33,7 +38,11 @@ public class ReplayFuzzTests
             Assert.StartsWith("replay: ", outcome.Line);
             Assert.DoesNotContain("failed", outcome.Reason);
             Assert.DoesNotContain("took longer", outcome.Reason);
+            var answer = await player.PostAsJsonAsync("/v1/boards/classic_mode/scores",
+                new { score = header.Score, replay = Convert.ToBase64String(damaged) });
+            Assert.True(answer.StatusCode is HttpStatusCode.UnprocessableEntity or HttpStatusCode.BadRequest, $"{kind}: {answer.StatusCode}");
         }
+        Assert.Equal(0, (await player.GetFromJsonAsync<JsonElement>("/v1/boards/classic_mode/top")).GetProperty("entries").GetArrayLength());
         Console.WriteLine($"{cases.Count} damaged recordings refused in {clock.Elapsed.TotalSeconds:F1} s");
     }
 

@@ -47,10 +47,17 @@ public class FullLeaderboardTests
         var list = f.Host.ScreenRectOf(LeaderboardPanelBuilder.FullListRows);
         f.Host.Pointer.MoveTo(list.center);
 
+        var thumb = () => f.Host.ScreenRectOf("Thumb");
+        var track = f.Host.ScreenRectOf(LeaderboardPanelBuilder.FullListScrollBar);
+        // 13 of 41 entries in view: the thumb is that share of its track, at the top
+        Assert.Equal(track.height * LeaderboardPanelBuilder.ListVisibleRows / 41f, thumb().height, 1);
+        Assert.Equal(track.yMax, thumb().yMax, 1);
+
         f.Host.Pointer.Scroll(-1f);
         f.Host.Step();
         Assert.Equal(FullLeaderboard.WheelRows, f.FullList.Offset);
         Assert.Equal(["4", "P3", "9997"], FirstShown(f));
+        Assert.True(thumb().yMax < track.yMax - 1f, "the thumb did not follow the list down");
 
         // drag the list up by two rows' height, as a finger would
         float twoRows = 2f * LeaderboardPanelBuilder.ListRowHeight * DirectHit.Platform.UI.UILayout.scaleFactor;
@@ -72,6 +79,7 @@ public class FullLeaderboardTests
         int bottom = 41 - LeaderboardPanelBuilder.ListVisibleRows;
         Assert.Equal(bottom, f.FullList.Offset);
         Assert.Equal(["41", BoardsFixture.LocalName, "1"], BoardsFixture.Row(f.FullList.rows.Last(r => r.gameObject.activeSelf)));
+        Assert.Equal(track.yMin, thumb().yMin, 1);
         f.Host.Pointer.Scroll(100f);
         f.Host.Step();
         Assert.Equal(0f, f.FullList.Offset);
@@ -93,6 +101,7 @@ public class FullLeaderboardTests
         f.Host.Pointer.Scroll(-1f);
         f.Host.Step();
         Assert.Equal(0f, f.FullList.Offset);
-        Assert.Equal(BoardsFixture.Placeholder, BoardsFixture.Row(f.FullList.own));
+        Assert.Equal(["-", BoardsFixture.LocalName, "__"], BoardsFixture.Row(f.FullList.own));
+        Assert.False(f.FullList.scrollTrack!.gameObject.activeSelf);
     }
 }

@@ -35,6 +35,25 @@ public class UIManagerTests
         Assert.Equal(shown, f.UI.BestTxt.text);
     }
 
+    [Theory]
+    [InlineData(10, 12, true, "Previous best", "10")]
+    [InlineData(10, 10, false, "Best", "10")]
+    [InlineData(10, 3, false, "Best", "10")]
+    [InlineData(0, 1, true, "Previous best", "0")]
+    [InlineData(0, 0, false, "Best", "0")]
+    public void Game_over_says_new_best_only_when_the_final_score_beats_the_modes_best_and_shows_that_best(
+        int best, int final, bool newBest, string caption, string record)
+    {
+        using var f = new MatchFixture();
+        f.UI.UpdateBestScore(best);
+        f.UI.UpdateScores(final);
+        f.UI.ShowGameOver();
+        Assert.Equal(newBest, f.UI.NewBestUI!.activeSelf);
+        Assert.Equal(caption, f.UI.RecordCaption!.text);
+        Assert.Equal(record, f.UI.RecordTxt!.text);
+        if (newBest) Assert.Equal(UIManager.NewBest, f.UI.NewBestUI.GetComponentInChildren<DirectHit.Platform.UI.Text>()!.text);
+    }
+
     [Fact]
     public void A_new_scene_shows_a_zero_score_in_all_three_labels_and_hides_the_hud()
     {

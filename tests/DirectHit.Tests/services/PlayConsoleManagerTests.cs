@@ -33,6 +33,10 @@ public class PlayConsoleManagerTests
         for (int i = 3; i < 8; i++) Assert.Equal(BoardsFixture.Placeholder, f.Row(i));
         Assert.Equal(["2", BoardsFixture.LocalName, "200"], BoardsFixture.Row(f.Screen.Me));
         Assert.Equal((0f, 1f, 0f), f.States());
+        // medals for the three ranked, none for the placeholders; the player's own entry marked among them
+        Assert.Equal([true, true, true, false], f.Screen.topPlayers[..4].Select(r => r.medal!.gameObject.activeSelf));
+        Assert.Equal([false, true, false, false], f.Screen.topPlayers[..4].Select(r => r.ownMark!.activeSelf));
+        Assert.False(f.Screen.emptyNote!.activeSelf);
     }
 
     [Fact]
@@ -51,7 +55,7 @@ public class PlayConsoleManagerTests
     }
 
     [Fact]
-    public void An_empty_board_shows_placeholders_in_the_content_state_and_the_own_row_as_it_was()
+    public void An_empty_board_shows_placeholders_in_the_content_state_and_the_players_name_in_the_own_row()
     {
         using var f = new BoardsFixture();
         f.Start();
@@ -59,8 +63,32 @@ public class PlayConsoleManagerTests
 
         Assert.Equal(0, f.Client.FillIndex);
         Assert.All(f.Rows(), r => Assert.Equal(BoardsFixture.Placeholder, r));
-        Assert.Equal(BoardsFixture.Placeholder, BoardsFixture.Row(f.Screen.Me));
+        Assert.Equal(["-", BoardsFixture.LocalName, "__"], BoardsFixture.Row(f.Screen.Me));
         Assert.Equal((0f, 1f, 0f), f.States());
+        Assert.True(f.Screen.emptyNote!.activeSelf, "an empty board does not say so");
+        Assert.All(f.Screen.topPlayers, r => Assert.False(r.ownMark!.activeSelf));
+    }
+
+    [Fact]
+    public void A_tab_where_the_player_has_no_entry_shows_their_name_over_placeholders_not_the_last_boards_row()
+    {
+        using var f = new BoardsFixture();
+        f.Seed(Classic, "Ann", 300);
+        f.SeedLocal(Classic, 200);
+        f.Seed(Time, "Tim", 999);
+        f.Start();
+        f.Settle();
+        Assert.Equal(["2", BoardsFixture.LocalName, "200"], BoardsFixture.Row(f.Screen.Me));
+
+        f.Screen.SelectType(0);
+        f.Settle();
+        Assert.Equal(["1", "Tim", "999"], f.Row(0));
+        Assert.Equal(["-", BoardsFixture.LocalName, "__"], BoardsFixture.Row(f.Screen.Me));
+
+        // and back on a board with an entry, the entry again
+        f.Screen.SelectType(1);
+        f.Settle();
+        Assert.Equal(["2", BoardsFixture.LocalName, "200"], BoardsFixture.Row(f.Screen.Me));
     }
 
     [Fact]
@@ -101,7 +129,7 @@ public class PlayConsoleManagerTests
         f.Client.updateLeaderBoardScore(17, mode); // not a best: still posted
         f.Settle();
 
-        foreach (var b in LeaderboardIds.ByTab) Assert.Equal(b == board ? 2 : 0, f.Store.PostCount(b));
+        foreach (var b in LeaderboardIds.ByTab) Assert.Equal(b == board ? 2 : 0, f.PostCount(b));
     }
 
     [Fact]
@@ -124,7 +152,7 @@ public class PlayConsoleManagerTests
         // and the kept one still answers
         first.updateLeaderBoardScore(9, Mode.Normal);
         f.Settle();
-        Assert.Equal(1, f.Store.PostCount(Classic));
+        Assert.Equal(1, f.PostCount(Classic));
     }
 
     [Fact]
@@ -146,7 +174,7 @@ public class PlayConsoleManagerTests
             again.Settle();
             Assert.Equal(["1", BoardsFixture.LocalName, "90"], again.Row(0));
             Assert.Equal(["2", "Ann", "70"], again.Row(1));
-            Assert.Equal(4, again.Store.PostCount(Classic)); // every post kept, not only the bests
+            Assert.Equal(4, again.PostCount(Classic)); // every post kept, not only the bests
         }
         finally
         {

@@ -15,6 +15,7 @@ public static unsafe class FontLibrary
     // raylib's own spacing of glyphs in the atlas
     private const int GlyphPadding = 4;
 
+    // one font for the one window of the process, whichever runtime draws in it
     private static bool loaded, ownsFont;
     private static Font font;
 

@@ -8,6 +8,7 @@ namespace DirectHit.Platform.Host;
 /// the same orderly end as the window's close button: the handlers only raise a flag, which the frame thread reads,
 /// so the quitting save runs there as it does for the menu's Exit. Should the frame thread not get round to it
 /// (a stalled frame or teardown), the process ends on its own a few seconds later, as the signal would have ended it.
+/// A second signal (a closed terminal's SIGHUP, then a log-out's SIGTERM) waits for the same save.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {

@@ -1,4 +1,5 @@
 using System.Runtime.ExceptionServices;
+using DirectHit.Platform.Core;
 
 namespace DirectHit.Platform.Host;
 
@@ -12,12 +13,14 @@ internal sealed class StartupBuild
     private ExceptionDispatchInfo? fault;
     private bool finished;
 
-    private StartupBuild(Action build)
+    private StartupBuild(Action build, Runtime? into)
     {
         thread = new Thread(() =>
         {
             try
             {
+                // built on a worker, into that runtime's state
+                using var scope = into is null ? default : into.Enter();
                 build();
             }
             catch (Exception e)
@@ -31,9 +34,10 @@ internal sealed class StartupBuild
         };
     }
 
-    public static StartupBuild Start(Action build)
+    /// <summary>Starts the build; with <paramref name="into"/>, the build runs as that runtime's.</summary>
+    public static StartupBuild Start(Action build, Runtime? into = null)
     {
-        var started = new StartupBuild(build);
+        var started = new StartupBuild(build, into);
         started.thread.Start();
         return started;
     }

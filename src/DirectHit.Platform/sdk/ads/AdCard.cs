@@ -1,5 +1,6 @@
 using DirectHit.Platform.Core;
 using DirectHit.Platform.UI;
+using Transform = DirectHit.Platform.Core.Transform;
 
 namespace DirectHit.Platform.Sdk.Ads;
 
@@ -21,9 +22,9 @@ public sealed class AdCard : Component
     private static readonly string[] closesIn = Labels("Closes in ");
     private static readonly string[] rewardIn = Labels("Reward in ");
 
-    private static int shownCards;
+    private static readonly RuntimeLocal<int> shown = new();
 
-    static AdCard() => ProcessState.Register(() => shownCards = 0);
+    private static ref int shownCards => ref shown.Value;
 
     /// <summary>
     /// True while a full-screen card is up. Like an advert's own screen on a phone, it takes the back key, so the
@@ -32,6 +33,8 @@ public sealed class AdCard : Component
     public static bool anyShowing => shownCards > 0;
 
     private double endsAt;
+    private float seconds;
+    private Image? ring;
     private int shownSecond = -1;
     private bool finished;
 
@@ -61,42 +64,51 @@ public sealed class AdCard : Component
     /// <summary>Names of the card's widgets, to find them by.</summary>
     public const string CloseName = "AdClose", CountdownName = "AdCountdown", TitleName = "AdTitle";
 
-    internal static AdCard Build(AdFormat format, float seconds, int sortingOrder)
+    internal static AdCard Build(AdFormat format, float seconds, int sortingOrder, AdTheme theme)
     {
         var root = UiBuilder.Canvas(format + "Advert", sortingOrder).gameObject;
         // the backdrop takes every press, so nothing behind the card can be touched while it is up; it covers the
-        // whole window, not just the canvas (which fits it only one way), so the field beside it is covered too
-        UiBuilder.Backdrop(root.transform, "AdBackdrop", new Vector4(0f, 0f, 0f, 0.82f))
-            .rectTransform.coversScreen = true;
+        // whole window, so the field beside the card is covered too
+        UiBuilder.Cover(root.transform, "AdBackdrop", theme.backdrop);
+        var (titleText, copy, closeText) = theme.words(format);
+        var panel = UiBuilder.Panel(root.transform, "Panel", theme.panel, new Vector2(900f, 1300f), theme.panelColor).transform;
+        var tag = UiBuilder.Image(panel, "Tag", theme.tag, new Vector2(130f, 70f), theme.tagColor)
+            .Place(AnchorPreset.TopLeft, new Vector2(50f, -46f));
+        tag.raycastTarget = false;
+        UiBuilder.Text(tag.transform, "Word", "AD", theme.smallSize, theme.ink).Stretched();
 
-        var (panelColour, titleText, copy, closeText) = format switch
-        {
-            AdFormat.AppOpen => (new Vector4(0.09f, 0.42f, 0.22f, 1f), "DirectHit",
-                "House advert\n\nThree modes, one throw.\nBeat him to the crease!", "Continue"),
-            AdFormat.Rewarded => (new Vector4(0.55f, 0.36f, 0.05f, 1f), "Rewarded advert",
-                "House advert\n\nWatch to the end to earn\nyour reward. Closing early\nearns nothing.", "Skip (no reward)"),
-            _ => (new Vector4(0.11f, 0.2f, 0.46f, 1f), "Try Time Attack!",
-                "House advert\n\nEvery hit buys you time.\nHow long can you last?", "Close"),
-        };
-
-        var panel = UiBuilder.Panel(root.transform, "Panel", null, new Vector2(900f, 1200f), panelColour).transform;
-        UiBuilder.Text(panel, "Tag", "AD", 44f, size: new Vector2(140f, 70f)).Place(AnchorPreset.MiddleCenter, new Vector2(-360f, 540f));
         var card = root.AddComponent<AdCard>();
         card.format = format;
-        card.title = UiBuilder.Text(panel, TitleName, titleText, 92f, size: new Vector2(820f, 150f))
-            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, 380f));
-        UiBuilder.Text(panel, "Copy", copy, 50f, size: new Vector2(820f, 360f)).Place(AnchorPreset.MiddleCenter, new Vector2(0f, 100f));
-        card.countdown = UiBuilder.Text(panel, CountdownName, "", 64f, size: new Vector2(820f, 110f))
-            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, -190f));
-        card.closeButton = UiBuilder.Button(panel, CloseName, null, new Vector2(560f, 150f), new Vector4(0.96f, 0.96f, 0.94f, 1f),
-            closeText, 58f, new Vector4(0.1f, 0.1f, 0.1f, 1f), onClick: card.CloseEarly)
-            .Place(AnchorPreset.MiddleCenter, new Vector2(0f, -440f));
+        if (theme.art(format) is { } picture)
+            UiBuilder.Icon(panel, "Art", picture, new Vector2(520f, 390f)).Place(AnchorPreset.TopCenter, new Vector2(0f, -120f));
+        card.title = UiBuilder.Text(panel, TitleName, titleText, theme.titleSize, theme.ink, size: new Vector2(820f, 130f))
+            .Place(AnchorPreset.TopCenter, new Vector2(0f, -520f));
+        card.title.bestFit = true;
+        UiBuilder.Text(panel, "Copy", copy, theme.copySize, theme.ink, size: new Vector2(800f, 240f))
+            .Place(AnchorPreset.TopCenter, new Vector2(0f, -660f)).bestFit = true;
+        card.BuildCountdown(panel, theme);
+        card.closeButton = UiBuilder.Button(panel, CloseName, theme.button, new Vector2(580f, 150f), theme.buttonColor,
+            closeText, theme.copySize + 6f, theme.buttonInk, onClick: card.CloseEarly)
+            .Place(AnchorPreset.BottomCenter, new Vector2(0f, 60f));
         // dark on a light button needs no rim
         card.closeButton.GetComponentInChildren<Text>()!.outline = false;
 
         card.endsAt = Time.unscaledTimeAsDouble + seconds;
+        card.seconds = seconds;
         card.ShowCountdown();
         return card;
+    }
+
+    /// <summary>The words of the countdown beside a ring that empties with it (when the theme has one).</summary>
+    private void BuildCountdown(Transform panel, AdTheme theme)
+    {
+        var row = UiBuilder.Rect(panel, "CountdownRow", new Vector2(820f, 110f)).Place(AnchorPreset.BottomCenter, new Vector2(0f, 250f));
+        countdown = UiBuilder.Text(row.transform, CountdownName, "", theme.smallSize + 8f, theme.ink, size: new Vector2(820f, 110f));
+        if (theme.ring is null) return;
+        var back = UiBuilder.Icon(row.transform, "RingTrack", theme.ring, new Vector2(96f, 96f), theme.ink with { W = 0.15f })
+            .Place(AnchorPreset.MiddleLeft, new Vector2(110f, 0f));
+        ring = UiBuilder.Filled(back.transform, "Ring", theme.ring, new Vector2(96f, 96f), FillMethod.Radial360, 1f, theme.ringColor)
+            .Stretched();
     }
 
     protected internal override void Update()
@@ -108,6 +120,7 @@ public sealed class AdCard : Component
 
     private void ShowCountdown()
     {
+        if (ring is not null) ring.fillAmount = seconds > 0f ? secondsLeft / seconds : 0f;
         int second = Math.Clamp((int)MathF.Ceiling(secondsLeft), 0, LabelSeconds);
         if (second == shownSecond) return;
         shownSecond = second;

@@ -16,18 +16,21 @@ public sealed class BannerCard : Component
 
     public RectTransform strip { get; private set; } = null!;
 
-    internal static BannerCard Build(AdSize size, AdPosition position)
+    internal static BannerCard Build(AdSize size, AdPosition position, AdTheme theme)
     {
         var root = UiBuilder.Canvas("BannerAdvert", SortingOrder).gameObject;
         var stripSize = new Vector2(size.width * UnitsPerPoint, size.height * UnitsPerPoint);
-        var image = UiBuilder.Image(root.transform, "Strip", null, stripSize, new Vector4(0.11f, 0.2f, 0.46f, 0.95f))
+        var image = UiBuilder.Image(root.transform, "Strip", theme.bannerStrip, stripSize, theme.bannerColor)
             .Place(position == AdPosition.Top ? AnchorPreset.TopCenter : AnchorPreset.BottomCenter);
         // a house banner links nowhere, so presses go on to the game under it
         image.raycastTarget = false;
-        UiBuilder.Text(image.transform, "Tag", "AD", 36f, size: new Vector2(90f, 60f))
-            .Place(AnchorPreset.MiddleLeft, new Vector2(60f, 0f));
-        UiBuilder.Text(image.transform, "Copy", "DirectHit - try Single Mode!", 44f, size: stripSize - new Vector2(160f, 0f))
-            .Place(AnchorPreset.MiddleCenter, new Vector2(30f, 0f));
+        var tag = UiBuilder.Image(image.transform, "Tag", theme.tag, new Vector2(110f, 64f), theme.tagColor)
+            .Place(AnchorPreset.MiddleLeft, new Vector2(30f, 0f));
+        tag.raycastTarget = false;
+        UiBuilder.Text(tag.transform, "Word", "AD", theme.smallSize, theme.bannerInk).Stretched();
+        var copy = UiBuilder.Text(image.transform, "Copy", theme.bannerCopy, theme.smallSize + 4f, theme.bannerInk,
+            size: stripSize - new Vector2(190f, 20f)).Place(AnchorPreset.MiddleRight, new Vector2(-30f, 0f));
+        copy.bestFit = true;
 
         var card = root.AddComponent<BannerCard>();
         card.position = position;

@@ -31,6 +31,9 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     private AdSize bannerSize = AdSize.Banner;
     private AdPosition bannerPosition = AdPosition.Bottom;
 
+    /// <summary>How the cards look and read: the game hands its own over before the first advert shows.</summary>
+    public AdTheme theme { get; set; } = new();
+
     /// <summary>How loads answer; set before the game starts the service.</summary>
     public AdFill fill { get; private set; } = AdFill.Ok;
 
@@ -156,7 +159,7 @@ public sealed class HouseAds : Component, IAdvertisingSdk
     private void Show(HouseAd ad, float seconds, Action<bool>? onResult)
     {
         ad.stage = HouseAd.Stage.Showing;
-        var card = AdCard.Build(ad.format, seconds, ++nextCardOrder);
+        var card = AdCard.Build(ad.format, seconds, ++nextCardOrder, theme);
         KeepLikeThis(card.gameObject);
         cards.Add(card);
         card.closed = toEnd =>
@@ -217,7 +220,7 @@ public sealed class HouseAds : Component, IAdvertisingSdk
             bannerPending = false;
             if (ok)
             {
-                banner = BannerCard.Build(bannerSize, bannerPosition);
+                banner = BannerCard.Build(bannerSize, bannerPosition, theme);
                 KeepLikeThis(banner.gameObject);
                 OnBannerLoaded?.Invoke();
             }

@@ -6,17 +6,18 @@ namespace DirectHit.Platform.Sdk.Analytics;
 /// </summary>
 public static class Analytics
 {
-    private static IAnalyticsClient? current;
+    private static readonly Core.RuntimeLocal<IAnalyticsClient?> current = new();
 
-    static Analytics() => Core.ProcessState.Register(() => Volatile.Write(ref current, null));
-
-    /// <summary>The running client, if there is one.</summary>
-    public static IAnalyticsClient? Client => Volatile.Read(ref current);
+    /// <summary>The running client of this runtime, if there is one.</summary>
+    public static IAnalyticsClient? Client => current.Value;
 
     /// <summary>The first client made stays the one reached; a second one (brought by a later scene) does not replace it.</summary>
-    internal static void Register(IAnalyticsClient client) => Interlocked.CompareExchange(ref current, client, null);
+    internal static void Register(IAnalyticsClient client) => current.Value ??= client;
 
-    internal static void Unregister(IAnalyticsClient client) => Interlocked.CompareExchange(ref current, null, client);
+    internal static void Unregister(IAnalyticsClient client)
+    {
+        if (current.Value == client) current.Value = null;
+    }
 
     public static void LogEvent(string name) => Client?.LogEvent(name);
 

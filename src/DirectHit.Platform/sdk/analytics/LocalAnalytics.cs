@@ -49,6 +49,8 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
     /// <summary>The managed thread the last dependency check ran on; 0 before one has run.</summary>
     public int dependencyCheckThread => Volatile.Read(ref checkThread);
 
+    private Runtime? owner;
+
     public event EventHandler<TokenReceivedEventArgs>? TokenReceived;
 
     public event EventHandler<MessageReceivedEventArgs>? MessageReceived;
@@ -57,6 +59,7 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
     {
         // read on the frame thread once; the worker and timer threads use this copy
         folder = Path.Combine(Application.persistentDataPath, FolderName);
+        owner = Runtime.Current;
         Analytics.Register(this);
     }
 
@@ -132,6 +135,8 @@ public sealed class LocalAnalytics : Component, IAnalyticsClient
     private void Poll(object? state)
     {
         if (stopping.IsCancellationRequested) return;
+        // the handlers hear it as their own game's (its log, its settings), on this timer thread
+        using var scope = owner is { IsDisposed: false } r ? r.Enter() : default;
         try
         {
             var tokenHandlers = TokenReceived;

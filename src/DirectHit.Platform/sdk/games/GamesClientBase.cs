@@ -95,6 +95,30 @@ public abstract class GamesClientBase : IGamesClient
         if (!queued) Interlocked.Decrement(ref outstanding);
     }
 
+    /// <summary>Queues work for the worker, in order with every other request, with no callback on the frame
+    /// thread; the task fails or is cancelled as the work does, or at once when the client is closing.</summary>
+    protected Task<T> RunOnWorkerAsync<T>(Func<CancellationToken, Task<T>> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        bool queued = !disposed && requests.Writer.TryWrite(async () =>
+        {
+            try
+            {
+                done.TrySetResult(await work(stopping.Token).ConfigureAwait(false));
+            }
+            catch (OperationCanceledException)
+            {
+                done.TrySetCanceled();
+            }
+            catch (Exception e)
+            {
+                done.TrySetException(e);
+            }
+        });
+        if (!queued) done.TrySetCanceled();
+        return done.Task;
+    }
+
     /// <summary>A debug log line, written on the frame thread at the next dispatch whatever thread asks.</summary>
     protected void Log(string line)
     {
@@ -119,20 +143,25 @@ public abstract class GamesClientBase : IGamesClient
         }
     }
 
+    /// <summary>How long closing waits for the request in flight.</summary>
+    protected static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
         requests.Writer.TryComplete();
-        stopping.Cancel();
         try
         {
-            worker.Wait(TimeSpan.FromSeconds(2));
+            // what is in flight (a score on its way to the server) gets a moment to land before it is cut off
+            if (!worker.Wait(QuitGrace)) stopping.Cancel();
+            worker.Wait(TimeSpan.FromSeconds(1));
         }
         catch (AggregateException)
         {
             // the worker only ever ends by cancellation
         }
+        stopping.Cancel();
         DisposeResources();
         stopping.Dispose();
         if (Social.Active == this) Social.Active = null;

@@ -11,25 +11,52 @@ public static class GamesClientOptions
 {
     public const string SettingsFileName = "leaderboard.json";
 
+    private static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(5);
+    private static readonly RuntimeLocal<Uri?> serverUrl = new();
+    private static readonly RuntimeLocal<string?> playerName = new();
+    private static readonly RuntimeLocal<TimeSpan> serverTimeout = new(() => DefaultTimeout);
+
     /// <summary>The leaderboard server to use; null reads the data folder's setting.</summary>
-    public static Uri? ServerUrl { get; set; }
+    public static Uri? ServerUrl
+    {
+        get => serverUrl.Value;
+        set => serverUrl.Value = value;
+    }
 
     /// <summary>The player's display name; null takes the operating system's account name.</summary>
-    public static string? PlayerName { get; set; }
+    public static string? PlayerName
+    {
+        get => playerName.Value;
+        set => playerName.Value = value;
+    }
 
     /// <summary>How long a request to the server may take.</summary>
-    public static TimeSpan ServerTimeout { get; set; } = TimeSpan.FromSeconds(5);
+    public static TimeSpan ServerTimeout
+    {
+        get => serverTimeout.Value;
+        set => serverTimeout.Value = value;
+    }
 
     /// <summary>Makes the client instead of the options above (a play-back answers as its recording says).</summary>
-    public static Func<IGamesClient>? Factory { get; set; }
-
-    public static void Reset()
+    public static Func<IGamesClient>? Factory
     {
-        Factory = null;
-        ServerUrl = null;
-        PlayerName = null;
-        ServerTimeout = TimeSpan.FromSeconds(5);
+        get => factory.Value;
+        set => factory.Value = value;
     }
+
+    private static readonly RuntimeLocal<Func<IGamesClient>?> factory = new();
+
+    /// <summary>
+    /// The recording of a match that ended with a score on a board, for the post to carry, or null; set by the game.
+    /// The server's client asks it on its own thread.
+    /// </summary>
+    public static Func<string, long, byte[]?>? Recordings
+    {
+        get => recordings.Value;
+        set => recordings.Value = value;
+    }
+
+    private static readonly RuntimeLocal<Func<string, long, byte[]?>?> recordings = new();
 
     /// <summary>A server address fit to post to: absolute http or https, no user name or password in it.</summary>
     public static bool TryParseServerUrl(string? text, out Uri? url)
@@ -49,7 +76,7 @@ public static class GamesClientOptions
         string folder = Application.persistentDataPath;
         string name = PlayerNames.Clean(PlayerName ?? Environment.UserName);
         var server = ServerUrl ?? SettingsServer(folder);
-        if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout);
+        if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout) { Recordings = Recordings };
         return new LocalGamesClient(Path.Combine(folder, LocalLeaderboardStore.FileName), name);
     }
 

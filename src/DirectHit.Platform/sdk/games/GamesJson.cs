@@ -10,12 +10,14 @@ namespace DirectHit.Platform.Sdk.Games;
 /// </summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(ServerAccount))]
+[JsonSerializable(typeof(PendingScoresFile))]
 [JsonSerializable(typeof(ServerGamesClient.NameDto))]
 [JsonSerializable(typeof(ServerGamesClient.ScoreDto))]
 [JsonSerializable(typeof(ServerGamesClient.NewPlayerDto))]
 [JsonSerializable(typeof(ServerGamesClient.PlayerDto))]
 [JsonSerializable(typeof(ServerGamesClient.PlayersDto))]
 [JsonSerializable(typeof(ServerGamesClient.PageDto))]
+[JsonSerializable(typeof(ServerGamesClient.ReplayOwnersDto))]
 internal sealed partial class GamesJson : JsonSerializerContext
 {
 }

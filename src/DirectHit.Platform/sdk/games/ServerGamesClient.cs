@@ -10,13 +10,18 @@ namespace DirectHit.Platform.Sdk.Games;
 /// asks the server for a new one. A refused, failed or timed-out request answers as a failure: sign-in is not
 /// a success, a load is not valid, a post is not taken.
 /// </summary>
-public sealed class ServerGamesClient : GamesClientBase
+public sealed partial class ServerGamesClient : GamesClientBase
 {
     private readonly HttpClient http;
     private readonly string server;
     private readonly string dataFolder;
     private readonly string displayName;
+    private readonly PendingScores pending;
+    private readonly ScoreResender resender;
     private volatile ServerAccount? account;
+
+    /// <summary>The longest wait between two tries at a score the server has not taken.</summary>
+    public static readonly TimeSpan LongestResendWait = TimeSpan.FromSeconds(8);
 
     public ServerGamesClient(Uri server, string dataFolder, string displayName, TimeSpan? timeout = null)
     {
@@ -24,7 +29,14 @@ public sealed class ServerGamesClient : GamesClientBase
         this.dataFolder = dataFolder;
         this.displayName = PlayerNames.Clean(displayName);
         http = new HttpClient { BaseAddress = new Uri(this.server), Timeout = timeout ?? TimeSpan.FromSeconds(5) };
+        pending = new PendingScores(dataFolder, this.server, Log);
+        resender = new ScoreResender(ct => RunOnWorkerAsync(SendWaitingAsync), () => !pending.IsEmpty, LongestResendWait, Stopping);
+        // scores an earlier run could not post go now
+        if (!pending.IsEmpty) resender.Kick();
     }
+
+    /// <summary>Finds the recording of a board's score, which its post then carries (a server may ask for it).</summary>
+    public Func<string, long, byte[]?>? Recordings { get; init; }
 
     public override bool isAuthenticated => account is not null;
 
@@ -129,19 +141,58 @@ public sealed class ServerGamesClient : GamesClientBase
 
     public const int MaxIdsPerRequest = 100;
 
+    /// <summary>Posts the score; one the server does not take now (down, slow, busy, refusing for a while) is
+    /// kept on disk and sent again until it is taken. The callback hears whether it was taken at once.</summary>
     public override void ReportScore(long score, string leaderboardId, Action<bool> callback)
     {
         Log($"report {score} to {leaderboardId}");
+        // on disk before it is sent, so neither a failed post nor a quit or crash on the way loses it
+        pending.Keep(leaderboardId, score);
         Enqueue(async ct =>
         {
-            if (account is not { } me) return false;
-            using var request = Request(HttpMethod.Post, $"v1/boards/{Uri.EscapeDataString(leaderboardId)}/scores", me);
-            request.Content = JsonContent.Create(new ScoreDto(score), GamesJson.Default.ScoreDto);
-            using var answer = await http.SendAsync(request, ct).ConfigureAwait(false);
-            if (!answer.IsSuccessStatusCode) Log($"report to {leaderboardId}: {(int)answer.StatusCode}");
-            return answer.IsSuccessStatusCode;
+            using var answer = await SendWaitingAsync(ct).ConfigureAwait(false);
+            if (!pending.IsEmpty) resender.Kick();
+            return pending.Snapshot().All(p => p.Key != leaderboardId);
         }, false, callback, "report score");
     }
+
+    /// <summary>One try at every waiting score, signing in first if need be. A score the server takes, or refuses
+    /// for good (a bad request), stops waiting; the answer is the first refusal worth another try, else 200.</summary>
+    private async Task<HttpResponseMessage> SendWaitingAsync(CancellationToken ct)
+    {
+        try
+        {
+            if (account is null && await SignIn(ct).ConfigureAwait(false) != SignInStatus.Success) return ScoreResender.Unreached();
+            foreach (var (board, score) in pending.Snapshot())
+            {
+                if (account is not { } me) return ScoreResender.Unreached();
+                using var request = Request(HttpMethod.Post, $"v1/boards/{Uri.EscapeDataString(board)}/scores", me);
+                var recording = Recordings?.Invoke(board, score);
+                request.Content = JsonContent.Create(new ScoreDto(score, recording is null ? null : Convert.ToBase64String(recording)),
+                    GamesJson.Default.ScoreDto);
+                var answer = await http.SendAsync(request, ct).ConfigureAwait(false);
+                if (WorthRetrying(answer.StatusCode))
+                {
+                    Log($"report {score} to {board}: {(int)answer.StatusCode}, kept to send again");
+                    // a token the server no longer knows: sign in afresh on the next try
+                    if (answer.StatusCode == HttpStatusCode.Unauthorized) account = null;
+                    return answer;
+                }
+                if (!answer.IsSuccessStatusCode) Log($"report {score} to {board}: refused ({(int)answer.StatusCode})");
+                answer.Dispose();
+                pending.Answered(board, score);
+            }
+            return new HttpResponseMessage(HttpStatusCode.OK);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException || (e is OperationCanceledException && !ct.IsCancellationRequested))
+        {
+            Log($"report: the server is not answering ({e.GetType().Name}); kept to send again");
+            return ScoreResender.Unreached();
+        }
+    }
+
+    private static bool WorthRetrying(HttpStatusCode code) =>
+        (int)code >= 500 || code is HttpStatusCode.RequestTimeout or HttpStatusCode.TooManyRequests or HttpStatusCode.Unauthorized;
 
     private static HttpRequestMessage Request(HttpMethod method, string path, ServerAccount? me)
     {
@@ -154,7 +205,9 @@ public sealed class ServerGamesClient : GamesClientBase
 
     internal sealed record NameDto(string name);
 
-    internal sealed record ScoreDto(long score);
+    internal sealed record ScoreDto(long score,
+        [property: JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+        string? replay = null);
 
     internal sealed record NewPlayerDto(string playerId, string token, string name);
 

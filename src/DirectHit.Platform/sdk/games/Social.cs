@@ -3,9 +3,14 @@ namespace DirectHit.Platform.Sdk.Games;
 /// <summary>The platform's social service: score reports and the leaderboard screen go to the active client.</summary>
 public static class Social
 {
-    static Social() => Core.ProcessState.Register(() => Active = null);
+    private static readonly Core.RuntimeLocal<IGamesClient?> active = new();
 
-    public static IGamesClient? Active { get; set; }
+    /// <summary>This runtime's games client, if it has one.</summary>
+    public static IGamesClient? Active
+    {
+        get => active.Value;
+        set => active.Value = value;
+    }
 
     /// <summary>Posts to the active client; without one the post fails (on the next dispatch there is none, so at once).</summary>
     public static void ReportScore(long score, string leaderboardId, Action<bool> callback)

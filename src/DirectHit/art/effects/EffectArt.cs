@@ -25,6 +25,7 @@ public static class EffectArt
         ("AWESOME!", new(1f, 0.7f, 0.95f, 1f), new(0.85f, 0.15f, 0.55f, 1f)),
     };
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Sprite[]? praise;
     private static Sprite? barFrame, barFill, windArrow, vignette;
 

@@ -21,6 +21,7 @@ public static class Haze
     private const float RepeatsAround = 7f;
     private const float RepeatsUp = 2f;
 
+    // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
     private static Mesh? band;
     private static Texture2D? wisps;
 

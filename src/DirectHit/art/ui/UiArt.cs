@@ -169,14 +169,18 @@ public static class UiArt
 
     private static Sprite Slice(UiPaint paint, string name, Vector4 border) => new(name, paint.ToTexture(name), border);
 
-    private static Sprite Cached(string key, Func<Sprite> make)
+    internal static Sprite Cached(string key, Func<Sprite> make)
     {
-        if (!cache.TryGetValue(key, out var sprite))
+        // games on several threads share the art, which never changes once made
+        lock (cache)
         {
-            sprite = make();
-            cache.Add(key, sprite);
+            if (!cache.TryGetValue(key, out var sprite))
+            {
+                sprite = make();
+                cache.Add(key, sprite);
+            }
+            return sprite;
         }
-        return sprite;
     }
 
     private static string Key(Vector4 c) =>

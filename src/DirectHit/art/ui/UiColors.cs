@@ -13,6 +13,9 @@ public static class UiColors
     public static readonly Vector4 White = Vector4.One;
     public static readonly Vector4 Navy = new(0.09f, 0.13f, 0.30f, 1f);
 
+    /// <summary>The face of every light dialog and card.</summary>
+    public static readonly Vector4 DialogFace = new(0.95f, 0.96f, 1f, 1f);
+
     /// <summary>Text on light panels.</summary>
     public static readonly Vector4 Ink = new(0.12f, 0.16f, 0.32f, 1f);
 

@@ -28,7 +28,7 @@ public class StartupBuildTests
             GameScenes.Register(host.Runtime);
             ShellBuilder.Build(options);
             host.Runtime.LoadSceneNow(0);
-        });
+        }, host.Runtime);
         build.Finish();
         Assert.NotEqual(Environment.CurrentManagedThreadId, builder);
 
