@@ -5,23 +5,25 @@ using DirectHit.Leaderboards;
 using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace DirectHit.Leaderboards.Bench;
 
 /// <summary>
-/// The leaderboard server over loopback HTTP on a board of a million scores: posts per second, and the
-/// latency of top-8 and around-me reads. Runs on SQLite, and on PostgreSQL when given a connection string.
+/// The leaderboard server on boards of a million scores, 64 requests at a time over loopback HTTP, and the same
+/// store called directly in the same run: posts per second, top-8 and around-me(50) latency, the latter also on
+/// a board where every one of the million scores is equal. On SQLite, and on PostgreSQL when given a connection.
 /// Run: dotnet run -c Release --project bench/DirectHit.Leaderboards.Bench [-- --scores N] [--postgres "Host=...;..."]
-/// (DIRECTHIT_TEST_POSTGRES is used when --postgres is not given.)
+/// (DIRECTHIT_TEST_POSTGRES is used when --postgres is not given; --postgres-only skips SQLite.)
 /// </summary>
 public static class LeaderboardBench
 {
     private const string Board = "classic_mode";
+    private const string EqualBoard = "time_stumps_mode";
     private const int KnownPlayers = 2000;
-
-    private static readonly string BucketsSql = StoreSchema.RebuildBucketsSql("1 = 1");
+    private static int Parallel = 64;
 
     public static async Task<int> Main(string[] args)
     {
@@ -31,8 +33,9 @@ public static class LeaderboardBench
         {
             if (args[i] == "--scores") scores = int.Parse(args[++i]);
             else if (args[i] == "--postgres") postgres = args[++i];
+            else if (args[i] == "--parallel") Parallel = int.Parse(args[++i]);
         }
-        Console.WriteLine($"Leaderboard server, loopback HTTP, a board of {scores:N0} players' scores");
+        Console.WriteLine($"Leaderboard server: boards of {scores:N0} players' scores, {Parallel} requests at a time");
         if (!args.Contains("--postgres-only")) await Run("SQLite", null, scores);
         if (!string.IsNullOrWhiteSpace(postgres)) await Run("PostgreSQL", postgres, scores);
         else Console.WriteLine("PostgreSQL: skipped (no --postgres or DIRECTHIT_TEST_POSTGRES)");
@@ -43,170 +46,119 @@ public static class LeaderboardBench
     {
         string folder = Path.Combine(Path.GetTempPath(), "dh-lb-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        string? schema = null;
+        string? schema = postgres is null ? null : "bench_" + Guid.NewGuid().ToString("N")[..12];
         string? connection = null;
         if (postgres is not null)
         {
-            schema = "bench_" + Guid.NewGuid().ToString("N")[..12];
-            await using var admin = new NpgsqlConnection(postgres);
-            await admin.OpenAsync();
-            await new NpgsqlCommand($"CREATE SCHEMA {schema}", admin).ExecuteNonQueryAsync();
+            await Sql(postgres, $"CREATE SCHEMA {schema}");
             connection = new NpgsqlConnectionStringBuilder(postgres) { SearchPath = schema }.ConnectionString;
         }
         string sqlitePath = Path.Combine(folder, "bench.db");
-        var settings = new List<string> { "--urls", "http://127.0.0.1:0", "--Leaderboards:PostsPerWindow", "1000000" };
-        if (connection is not null) settings.AddRange(["--Leaderboards:Postgres", connection]);
-        else settings.AddRange(["--Leaderboards:SqlitePath", sqlitePath]);
-
+        var settings = new List<string> { "--urls", "http://127.0.0.1:0", "--Leaderboards:PostsPerWindow", "100000000",
+            "--Leaderboards:PostgresPoolSize", "64" };
+        settings.AddRange(connection is not null ? ["--Leaderboards:Postgres", connection] : ["--Leaderboards:SqlitePath", sqlitePath]);
         try
         {
-            // the schema comes from the server itself; then the board is filled in bulk
+            // the schema comes from the server itself; then the boards are filled in bulk
             await using (var schemaOnly = LeaderboardServer.Build(settings.ToArray(), b => b.Logging.ClearProviders())) { }
             var watch = Stopwatch.StartNew();
-            var tokens = connection is null ? SeedSqlite(sqlitePath, scores) : await SeedPostgres(connection, scores);
-            Console.WriteLine($"{label}: seeded {scores:N0} scores in {watch.Elapsed.TotalSeconds:0.0} s");
+            var tokens = connection is null ? Seed.Sqlite(sqlitePath, scores, KnownPlayers) : await Seed.Postgres(connection, scores, KnownPlayers);
+            Console.WriteLine($"{label}: seeded {scores:N0} players on two boards in {watch.Elapsed.TotalSeconds:0} s");
 
             await using var app = LeaderboardServer.Build(settings.ToArray(), b => b.Logging.ClearProviders());
             await app.StartAsync();
-            var url = new Uri(app.Urls.First());
-            using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 64 };
-            var clients = tokens.Select(t =>
-            {
-                var c = new HttpClient(handler, disposeHandler: false) { BaseAddress = url };
-                c.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", t);
-                return c;
-            }).ToArray();
-            var anonymous = new HttpClient(handler, disposeHandler: false) { BaseAddress = url };
-
-            // warm up the pools and the plans
-            await Load(200, 16, i => anonymous.GetAsync($"/v1/boards/{Board}/top?count=8"));
-            await Load(200, 16, i => clients[i % clients.Length].GetAsync($"/v1/boards/{Board}/around-me?count=1"));
-
-            var random = new Random(5);
-            const int posts = 5000;
-            var postTimes = await Load(posts, 32, i =>
-                clients[i % clients.Length].PostAsJsonAsync($"/v1/boards/{Board}/scores", new { score = (long)random.Next(0, 5_000_000) }));
-            Console.WriteLine($"{label}: posts  {posts / postTimes.seconds,8:N0} /s   p50 {P(postTimes.ms, 50),6:0.00} ms  p99 {P(postTimes.ms, 99),6:0.00} ms  (32 at once)");
-            var top = await Load(3000, 16, i => anonymous.GetAsync($"/v1/boards/{Board}/top?count=8"));
-            Console.WriteLine($"{label}: top-8  {3000 / top.seconds,8:N0} /s   p50 {P(top.ms, 50),6:0.00} ms  p99 {P(top.ms, 99),6:0.00} ms  (16 at once)");
-            var around = await Load(3000, 16, i => clients[(i * 7919) % clients.Length].GetAsync($"/v1/boards/{Board}/around-me?count=1"));
-            Console.WriteLine($"{label}: around {3000 / around.seconds,8:N0} /s   p50 {P(around.ms, 50),6:0.00} ms  p99 {P(around.ms, 99),6:0.00} ms  (16 at once, players all down the board)");
-            foreach (var c in clients) c.Dispose();
-            anonymous.Dispose();
+            await Measure(label, app, tokens);
             await app.StopAsync();
         }
         finally
         {
             SqliteConnection.ClearAllPools();
             NpgsqlConnection.ClearAllPools();
-            if (schema is not null && postgres is not null)
-            {
-                await using var admin = new NpgsqlConnection(postgres);
-                await admin.OpenAsync();
-                await new NpgsqlCommand($"DROP SCHEMA {schema} CASCADE", admin).ExecuteNonQueryAsync();
-            }
+            if (schema is not null && postgres is not null) await Sql(postgres, $"DROP SCHEMA {schema} CASCADE");
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
+    }
+
+    private static async Task Measure(string label, WebApplication app, string[] tokens)
+    {
+        var url = new Uri(app.Urls.First());
+        var store = app.Services.GetRequiredService<ScoreStore>();
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = Parallel };
+        var clients = tokens.Select(t =>
+        {
+            var c = new HttpClient(handler, disposeHandler: false) { BaseAddress = url };
+            c.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", t);
+            return c;
+        }).ToArray();
+        var ids = tokens.Select((_, i) => Seed.PlayerId(i)).ToArray();
+        using var anonymous = new HttpClient(handler, disposeHandler: false) { BaseAddress = url };
+        var all = Period.AllTime;
+
+        // warm the pools and the plans
+        await Load(500, i => Http(anonymous.GetAsync($"/v1/boards/{Board}/top?count=8")));
+        await Load(500, i => Http(clients[i % clients.Length].GetAsync($"/v1/boards/{Board}/around-me?count=50")));
+
+        var random = new Random(5);
+        long Score() { lock (random) return random.Next(0, 5_000_000); }
+        await Report(label, "posts", 20_000, true,
+            i => Http(clients[i % clients.Length].PostAsJsonAsync($"/v1/boards/{Board}/scores", new { score = Score() })),
+            i => store.PostAsync(ids[i % ids.Length], Board, Score(), int.MaxValue, TimeSpan.FromMinutes(1), default));
+        await Report(label, "top-8", 10_000, false,
+            i => Http(anonymous.GetAsync($"/v1/boards/{Board}/top?count=8")),
+            i => store.TopAsync(Board, all, "all", 8, null, null, default));
+        foreach (var (board, what) in new[] { (Board, "around-me(50)"), (EqualBoard, "around-me(50), all scores equal") })
+        {
+            await Report(label, what, 10_000, false,
+                i => Http(clients[i * 7919 % clients.Length].GetAsync($"/v1/boards/{board}/around-me?count=50")),
+                i => store.AroundAsync(board, all, "all", ids[i * 7919 % ids.Length], 50, default));
+        }
+        foreach (var c in clients) c.Dispose();
+    }
+
+    private static async Task Report(string label, string what, int count, bool rate, Func<int, Task> http, Func<int, Task> direct)
+    {
+        var (overHttp, httpMs) = await Load(count, http);
+        var (inStore, storeMs) = await Load(count, direct);
+        string Figures(double seconds, double[] ms) => rate
+            ? $"{count / seconds,7:N0}/s p99 {P(ms, 99),6:0.00} ms"
+            : $"p50 {P(ms, 50),6:0.00} ms p99 {P(ms, 99),6:0.00} ms";
+        Console.WriteLine($"{label}: {what,-32} HTTP {Figures(overHttp, httpMs)}   store {Figures(inStore, storeMs)}");
+    }
+
+    private static async Task Http(Task<HttpResponseMessage> sending)
+    {
+        using var answer = await sending;
+        if (!answer.IsSuccessStatusCode) throw new InvalidOperationException($"{(int)answer.StatusCode}: {await answer.Content.ReadAsStringAsync()}");
     }
 
     private static double P(double[] sorted, int percentile) =>
         sorted[Math.Clamp((int)Math.Ceiling(percentile / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    /// <summary>Sends <paramref name="count"/> requests, <paramref name="parallel"/> at a time; their latencies, sorted.</summary>
-    private static async Task<(double seconds, double[] ms)> Load(int count, int parallel, Func<int, Task<HttpResponseMessage>> send)
+    /// <summary>Runs <paramref name="count"/> calls, <see cref="Parallel"/> at a time; the seconds taken and the latencies, sorted.</summary>
+    private static async Task<(double seconds, double[] ms)> Load(int count, Func<int, Task> send)
     {
         var ms = new double[count];
         int next = -1;
         var total = Stopwatch.StartNew();
-        await Task.WhenAll(Enumerable.Range(0, parallel).Select(async _ =>
+        await Task.WhenAll(Enumerable.Range(0, Parallel).Select(_ => Task.Run(async () =>
         {
             int i;
             while ((i = Interlocked.Increment(ref next)) < count)
             {
                 long start = Stopwatch.GetTimestamp();
-                using var answer = await send(i);
-                if (!answer.IsSuccessStatusCode) throw new InvalidOperationException($"{(int)answer.StatusCode}: {await answer.Content.ReadAsStringAsync()}");
+                await send(i);
                 ms[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-        }));
+        })));
         double seconds = total.Elapsed.TotalSeconds;
         Array.Sort(ms);
         return (seconds, ms);
     }
 
-    // Players spread over the board, one score each; the first few thousand get tokens the bench can use.
-    private static (string id, string hash, long score, string? token) Player(int i, Random random)
+    private static async Task Sql(string connection, string sql)
     {
-        string? token = i < KnownPlayers ? Tokens.NewToken() : null;
-        return ("p" + i.ToString("D7"), token is null ? "unused-" + i : Tokens.Hash(token), random.Next(0, 5_000_000), token);
-    }
-
-    private static string[] SeedSqlite(string path, int scores)
-    {
-        var tokens = new List<string>();
-        var random = new Random(1);
-        using var db = new SqliteConnection($"Data Source={path}");
-        db.Open();
-        using var tx = db.BeginTransaction();
-        using var players = new SqliteCommand("INSERT INTO players (id, name, token_hash, created_at) VALUES ($id, $name, $hash, 0)", db, tx);
-        using var posts = new SqliteCommand("INSERT INTO scores (id, board, player_id, score, posted_at) VALUES ($n, 'classic_mode', $id, $s, 0)", db, tx);
-        using var best = new SqliteCommand("INSERT INTO best (board, period, player_id, score, score_id) VALUES ('classic_mode', 0, $id, $s, $n)", db, tx);
-        var pid = players.Parameters.Add("$id", SqliteType.Text);
-        var pname = players.Parameters.Add("$name", SqliteType.Text);
-        var phash = players.Parameters.Add("$hash", SqliteType.Text);
-        var sn = posts.Parameters.Add("$n", SqliteType.Integer);
-        var sid = posts.Parameters.Add("$id", SqliteType.Text);
-        var ss = posts.Parameters.Add("$s", SqliteType.Integer);
-        var bid = best.Parameters.Add("$id", SqliteType.Text);
-        var bs = best.Parameters.Add("$s", SqliteType.Integer);
-        var bn = best.Parameters.Add("$n", SqliteType.Integer);
-        for (int i = 0; i < scores; i++)
-        {
-            var (id, hash, score, token) = Player(i, random);
-            if (token is not null) tokens.Add(token);
-            pid.Value = id; pname.Value = "Bench " + i; phash.Value = hash;
-            players.ExecuteNonQuery();
-            sn.Value = i + 1; sid.Value = id; ss.Value = score;
-            posts.ExecuteNonQuery();
-            bid.Value = id; bs.Value = score; bn.Value = i + 1;
-            best.ExecuteNonQuery();
-        }
-        using var buckets = new SqliteCommand(BucketsSql, db, tx);
-        buckets.ExecuteNonQuery();
-        tx.Commit();
-        using var analyse = new SqliteCommand("ANALYZE", db);
-        analyse.ExecuteNonQuery();
-        return tokens.ToArray();
-    }
-
-    private static async Task<string[]> SeedPostgres(string connection, int scores)
-    {
-        var tokens = new List<string>();
-        var random = new Random(1);
-        var rows = new (string id, string hash, long score)[scores];
-        for (int i = 0; i < scores; i++)
-        {
-            var (id, hash, score, token) = Player(i, random);
-            if (token is not null) tokens.Add(token);
-            rows[i] = (id, hash, score);
-        }
         await using var db = new NpgsqlConnection(connection);
         await db.OpenAsync();
-        await using (var copy = await db.BeginBinaryImportAsync("COPY players (id, name, token_hash, created_at) FROM STDIN (FORMAT BINARY)"))
-        {
-            for (int i = 0; i < rows.Length; i++)
-                await copy.WriteRowAsync(default, rows[i].id, "Bench " + i, rows[i].hash, 0L);
-            await copy.CompleteAsync();
-        }
-        await using (var copy = await db.BeginBinaryImportAsync("COPY scores (board, player_id, score, posted_at) FROM STDIN (FORMAT BINARY)"))
-        {
-            foreach (var r in rows) await copy.WriteRowAsync(default, Board, r.id, r.score, 0L);
-            await copy.CompleteAsync();
-        }
-        await new NpgsqlCommand("INSERT INTO best (board, period, player_id, score, score_id) SELECT board, 0, player_id, score, id FROM scores", db)
-            { CommandTimeout = 600 }.ExecuteNonQueryAsync();
-        await new NpgsqlCommand(BucketsSql, db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
-        await new NpgsqlCommand("VACUUM ANALYZE", db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
-        return tokens.ToArray();
+        await new NpgsqlCommand(sql, db) { CommandTimeout = 600 }.ExecuteNonQueryAsync();
     }
 }

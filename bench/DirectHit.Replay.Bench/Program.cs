@@ -5,12 +5,26 @@ using DirectHit.Replay.Bench;
 
 // Headless verification speed (seconds of play checked per second of one core) and recording size, per mode.
 // B/frame is what a settled frame of the recorded game allocates. The first play-back of each mode in the process is the cold figure; the best of the next five the settled one.
-DirectHit.Platform.Core.Debug.Sink = _ => { };
+// -- --save DIR keeps each mode's recording there, to watch with --replay
+string? save = args.Length == 2 && args[0] == "--save" ? args[1] : null;
 string[] names = ["TimeMode", "EndlessMode", "SingleMode"];
+// -- --phases: where a classic play-back's time goes, phase by phase
+if (args.Length == 1 && args[0] == "--phases")
+{
+    var (f, _, _) = ScriptedMatch.Play(MenuModes.Classic, throws: 12, seed: 11);
+    var (h, b) = DirectHit.Platform.Replay.ReplayFile.Read(f, MatchRecording.Build);
+    using var s = PlaybackSession.Open(h, b);
+    var t = new FrameTimings();
+    s.Runtime.Timings = t;
+    s.Player.PlayToEnd();
+    foreach (var phase in Enum.GetValues<FramePhase>()) Console.WriteLine($"{phase,-16} {t.Seconds(phase) * 1000,8:F1} ms");
+    return;
+}
 Console.WriteLine("mode         play s  file B  KB/min  B/frame  cold s/s  settled s/s  setup ms");
 foreach (int index in new[] { MenuModes.Classic, MenuModes.TimeAttack, MenuModes.Single })
 {
     var (file, seconds, perFrame) = ScriptedMatch.Play(index, throws: 12, seed: 11);
+    if (save is not null) File.WriteAllBytes(Path.Combine(save, names[index] + ".dhr"), file);
     double cold = Rate(file, seconds);
     double settled = 0;
     for (int i = 0; i < 5; i++) settled = Math.Max(settled, Rate(file, seconds));

@@ -18,6 +18,7 @@ public static class ScriptedMatch
     public static (byte[] file, double seconds, long bytesPerFrame) Play(int menuIndex, int throws, int seed)
     {
         using var host = new HeadlessHost(seed);
+        Debug.Sink = _ => { };
         GameScenes.Register(host.Runtime);
         MatchRecording.Start(host.Runtime, AdFill.Fail);
         LaunchOptions.TryParse(["--ads", "fail"], out var options, out _);
@@ -32,20 +33,23 @@ public static class ScriptedMatch
         host.StepUntil(() => EventSystem.Find(HudBuilder.NoPowerUpButton) is { activeInHierarchy: true }, 8f, Frame);
         host.StepSeconds(0.6f, Frame);
         host.Click(HudBuilder.NoPowerUpButton);
-        long allocated = 0, frames = 0;
+        long perFrame = -1;
         for (int i = 0; i < throws && MatchRecording.Last is null; i++)
         {
             var ball = Find<BallController>(host);
             if (!host.StepUntil(() => Ready(host) || MatchRecording.Last is not null, 10f, Frame) || MatchRecording.Last is not null) break;
-            // a settled stretch of play: the ball in hand, the batsman running
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(5, Frame);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            frames += 5;
+            if (i == 0)
+            {
+                // a settled stretch of recorded play: the first ball in hand, two seconds of it
+                host.StepFrames(60, Frame);
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.StepFrames(120, Frame);
+                perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 120;
+            }
             Throw(host, ball);
         }
         host.StepUntil(() => MatchRecording.Last is not null, 300f, Frame);
-        return (MatchRecording.Last!, Time.unscaledTimeAsDouble, frames == 0 ? 0 : allocated / frames);
+        return (MatchRecording.Last!, Time.unscaledTimeAsDouble, perFrame);
     }
 
     private static bool Ready(HeadlessHost host)

@@ -63,10 +63,12 @@ public static class Program
         GamesClientOptions.ServerUrl = options.LeaderboardUrl;
 
         if (options.Headless) return ReplayCommand.RunHeadless(options.ReplayPath);
+        if (options.ReplayPath is not null) return ReplayCommand.RunInWindow(options);
 
         var runtime = GameSession.Create(options.Seed ?? Environment.TickCount, options.Width, options.Height);
         MatchRecording.Start(runtime, options.Ads);
         // the scene's art and sounds are made while the window opens
-        return DesktopHost.Run(runtime, options, "DirectHit", () => GameSession.Build(runtime, options), MenuTakesPresses);
+        return DesktopHost.Run(runtime, options, "DirectHit", () => GameSession.Build(runtime, options), MenuTakesPresses,
+            WindowSession.ForGame(options, runtime));
     }
 }

@@ -75,7 +75,7 @@ public sealed class ConventionTests
 
         Assert.Equal(1, await db.SqlAsync("SELECT COUNT(*) FROM players"));
         Assert.Equal("Ann", (await (await ann.http.GetAsync("/v1/players/me")).Content.ReadFromJsonAsync<JsonElement>()).GetProperty("name").GetString());
-        Assert.Equal(0, await server.Store.PostCountAsync(Board));
+        Assert.Equal(0, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
     }
 
     [SkippableTheory]
@@ -108,7 +108,8 @@ public sealed class ConventionTests
         "POST /v1/players", "GET /v1/players/me", "PUT /v1/players/me", "POST /v1/players/me/token", "GET /v1/players",
         "POST /v1/boards/{board}/scores", "GET /v1/boards/{board}/top", "GET /v1/boards/{board}/around-me",
         "DELETE /v1/admin/boards/{board}/scores/{player}", "POST /v1/admin/players/{player}/ban",
-        "POST /v1/admin/boards/{board}/recount", "GET /health", "GET /health/live", "GET /health/ready", "GET /metrics",
+        "POST /v1/admin/boards/{board}/recount", "GET /v1/boards/{board}/players/{player}/replay", "GET /v1/boards/{board}/replays",
+        "GET /health", "GET /health/live", "GET /health/ready", "GET /metrics",
     ];
 
     [SkippableTheory]
@@ -129,6 +130,6 @@ public sealed class ConventionTests
         var post = await ann.PostAsync(50);
         Assert.True((int)post.StatusCode >= 500, $"post: {(int)post.StatusCode}");
         await AssertProblem(post, post.StatusCode, "post without its table");
-        Assert.Equal(1, await server.Store.PostCountAsync(Board));
+        Assert.Equal(1, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
     }
 }

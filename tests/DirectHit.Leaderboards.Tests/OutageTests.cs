@@ -77,7 +77,9 @@ public sealed class OutageTests
         Assert.Equal(HttpStatusCode.Created, (await ann.PostAsync(90)).StatusCode);
         var top = await http.GetFromJsonAsync<System.Text.Json.JsonElement>($"/v1/boards/{Board}/top");
         Assert.Equal(90, top.GetProperty("entries")[0].GetProperty("score").GetInt64());
-        Assert.Equal(2, await server.Store.PostCountAsync(Board));
+        await using var check = new Npgsql.NpgsqlConnection(postgres.ConnectionString);
+        await check.OpenAsync();
+        Assert.Equal(2L, await new Npgsql.NpgsqlCommand("SELECT COUNT(*) FROM scores", check).ExecuteScalarAsync());
     }
 
     private static async Task AssertLater(HttpResponseMessage answer, HttpRequestMessage request)

@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using System.Text.Json;
-using DirectHit.Leaderboards.Store;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Mvc.Testing;
 using Microsoft.Extensions.Configuration;
@@ -36,6 +35,8 @@ public sealed class ServerFactory : WebApplicationFactory<global::Program>
         {
             // every test client signs up from loopback
             ["Leaderboards:SignupsPerHour"] = "100000",
+            // test classes run side by side on one PostgreSQL: each server holds few of its connections
+            ["Leaderboards:PostgresPoolSize"] = "8",
         };
         foreach (var (k, v) in overrides) settings["Leaderboards:" + k] = v;
         UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
@@ -48,8 +49,6 @@ public sealed class ServerFactory : WebApplicationFactory<global::Program>
         builder.ConfigureLogging(l => l.ClearProviders());
         if (clock is not null) builder.ConfigureServices(s => s.AddSingleton(clock));
     }
-
-    public ScoreStore Store => Services.GetRequiredService<ScoreStore>();
 
     public async Task<Player> SignUpAsync(string name)
     {

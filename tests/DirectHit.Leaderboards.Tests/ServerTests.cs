@@ -38,7 +38,7 @@ public sealed class ServerTests
             Assert.Equal(HttpStatusCode.Created, (await p.PostAsync(s)).StatusCode);
 
         // every post kept; entries are bests; equal scores share a rank and the earlier one lists first
-        Assert.Equal(5, await server.Store.PostCountAsync(Board));
+        Assert.Equal(5, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
         var top = await Json(await server.CreateClient().GetAsync($"/v1/boards/{Board}/top?count=8"));
         Assert.Equal(3, top.GetProperty("total").GetInt64());
         Assert.Equal([(bob.id, 120L, 1L), (ann.id, 50L, 2L), (cat.id, 50L, 2L)], Entries(top));
@@ -124,7 +124,7 @@ public sealed class ServerTests
         var answer = await http.SendAsync(request);
         Assert.Equal(expected, answer.StatusCode);
         Assert.Equal("application/problem+json", answer.Content.Headers.ContentType?.MediaType);
-        Assert.Equal(0, await server.Store.PostCountAsync(Board));
+        Assert.Equal(0, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
         // the ceiling itself is a fine score
         Assert.Equal(HttpStatusCode.Created, (await player.PostAsync(5000)).StatusCode);
     }
@@ -156,7 +156,7 @@ public sealed class ServerTests
         var codes = new List<HttpStatusCode>();
         for (int i = 0; i < 8; i++) codes.Add((await flooder.PostAsync(100 + i)).StatusCode);
         Assert.Equal(Enumerable.Repeat(HttpStatusCode.Created, 5).Concat(Enumerable.Repeat(HttpStatusCode.TooManyRequests, 3)), codes);
-        Assert.Equal(5, await server.Store.PostCountAsync(Board));
+        Assert.Equal(5, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
         // the limit is per player
         Assert.Equal(HttpStatusCode.Created, (await other.PostAsync(1)).StatusCode);
         var top = await Json(await server.CreateClient().GetAsync($"/v1/boards/{Board}/top"));
@@ -173,7 +173,7 @@ public sealed class ServerTests
         var players = new Player[50];
         for (int i = 0; i < players.Length; i++) players[i] = await server.SignUpAsync("P" + i);
         var random = new Random(7);
-        var posts = Enumerable.Range(0, 1000).Select(i => (player: players[i % 50], score: (long)random.Next(0, 100_000))).ToArray();
+        var posts = Enumerable.Range(0, 1000).Select(i => (player: players[i % 50], score: (long)(random.Next(0, 4) == 0 ? random.Next(0, 300) : random.Next(0, 10_000_000)))).ToArray();
 
         using var gate = new SemaphoreSlim(100);
         var answers = await Task.WhenAll(posts.Select(async p =>
@@ -184,7 +184,7 @@ public sealed class ServerTests
         }));
 
         Assert.All(answers, a => Assert.Equal(HttpStatusCode.Created, a));
-        Assert.Equal(1000, await server.Store.PostCountAsync(Board));
+        Assert.Equal(1000, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
         var best = posts.GroupBy(p => p.player.id).ToDictionary(g => g.Key, g => g.Max(p => p.score));
         var page = await Json(await server.CreateClient().GetAsync($"/v1/boards/{Board}/top?count=100"));
         Assert.Equal(50, page.GetProperty("total").GetInt64());

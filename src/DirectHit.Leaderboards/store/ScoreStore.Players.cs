@@ -16,6 +16,9 @@ public sealed partial class ScoreStore
                 RETURNING made
                 """, ct, ("@a", address), ("@h", now / 3_600_000), ("@limit", (long)perHour));
             if (counted is null || perHour <= 0) return (false, false);
+            // the address's first sign-up of the hour: its counts of earlier hours are of no more use
+            if (Convert.ToInt64(counted) == 1)
+                await ExecuteAsync(db, tx, "DELETE FROM signups WHERE address = @a AND hour < @h", ct, ("@a", address), ("@h", now / 3_600_000));
             await ExecuteAsync(db, tx, "INSERT INTO players (id, name, token_hash, created_at) VALUES (@id, @name, @hash, @at)", ct,
                 ("@id", playerId), ("@name", name), ("@hash", tokenHash), ("@at", now));
             return (true, true);

@@ -4,19 +4,6 @@ namespace DirectHit.Leaderboards.Store;
 
 public sealed partial class ScoreStore
 {
-    // A rank is one more than the players above. Counting them row by row would take as long as the board is
-    // deep, so each board and span also keeps how many players' bests fall in each bucket of scores: every
-    // score below BucketWidthFrom has a bucket of its own, and above it they share buckets of 2^BucketShift.
-    // The players above a score are then those of the higher buckets plus the few above it in its own bucket.
-    // A bucket's row changes only when a best enters or leaves it, so no row is touched by every post.
-    public const long BucketWidthFrom = 4096;
-    public const int BucketShift = 10;
-
-    public static long Bucket(long score) => score < BucketWidthFrom ? score : BucketWidthFrom + ((score - BucketWidthFrom) >> BucketShift);
-
-    private static long BucketEnd(long bucket) =>
-        bucket < BucketWidthFrom ? bucket + 1 : BucketWidthFrom + ((bucket - BucketWidthFrom + 1) << BucketShift);
-
     private readonly record struct Row(string playerId, long score, long scoreId);
 
     /// <summary>The top <paramref name="count"/> rows of a span, or those after <paramref name="after"/>, with the
@@ -30,14 +17,15 @@ public sealed partial class ScoreStore
                 ? await span.FollowingAsync(from.score, from.scoreId, count, ct)
                 : await span.RowsAsync("", "score DESC, score_id", count, ct);
             var entries = await span.RankedAsync(rows, after is null ? 1 : null, ct);
+            var (total, mine) = readerId is null ? (await span.TotalAsync(ct), null) : await span.TotalAndOwnAsync(readerId, ct);
             BoardEntry? me = null;
-            if (readerId is not null)
+            if (mine is { } own)
             {
                 int i = rows.FindIndex(r => r.playerId == readerId);
-                me = i >= 0 ? entries[i] : (await span.OwnAsync(readerId, ct))?.entry;
+                me = i >= 0 ? entries[i] : new BoardEntry(own.playerId, own.score, await span.RankOfAsync(own.score, ct));
             }
             string? next = rows.Count == count && count > 0 ? new BoardCursor(rows[^1].score, rows[^1].scoreId).ToString() : null;
-            return new BoardPage(board, periodName, await span.TotalAsync(ct), entries, me, next);
+            return new BoardPage(board, periodName, total, entries, me, next);
         }, ct);
 
     /// <summary>A window of <paramref name="count"/> rows with the player in its middle where the board allows;
@@ -47,19 +35,19 @@ public sealed partial class ScoreStore
         SnapshotAsync(async (db, tx) =>
         {
             var span = new Span(db, tx, board, period.key);
-            long total = await span.TotalAsync(ct);
-            var own = await span.OwnAsync(playerId, ct);
-            if (own is null || count <= 0) return new BoardPage(board, periodName, total, [], own?.entry, null);
-            var (entry, scoreId) = own.Value;
-            var above = await span.PrecedingAsync(entry.score, scoreId, count - 1, ct);
-            var below = await span.FollowingAsync(entry.score, scoreId, count - 1, ct);
+            var (total, mine) = await span.TotalAndOwnAsync(playerId, ct);
+            if (mine is not { } me) return new BoardPage(board, periodName, total, [], null, null);
+            var entry = new BoardEntry(playerId, me.score, await span.RankOfAsync(me.score, ct));
+            if (count <= 0) return new BoardPage(board, periodName, total, [], entry, null);
+            var above = await span.PrecedingAsync(me.score, me.scoreId, count - 1, ct);
+            var below = await span.FollowingAsync(me.score, me.scoreId, count - 1, ct);
             // near either end of the board the window takes more from the other side
             int takeAbove = Math.Min(above.Count, Math.Max((count - 1) / 2, count - 1 - below.Count));
             var rows = new List<Row>(count);
             for (int i = takeAbove - 1; i >= 0; i--) rows.Add(above[i]);
-            rows.Add(new Row(playerId, entry.score, scoreId));
+            rows.Add(me);
             rows.AddRange(below.Take(count - 1 - takeAbove));
-            return new BoardPage(board, periodName, total, await span.RankedAsync(rows, null, ct), entry, null);
+            return new BoardPage(board, periodName, total, await span.RankedAsync(rows, null, ct, entry), entry, null);
         }, ct);
 
     /// <summary>Reads of one board and span inside one snapshot.</summary>
@@ -81,44 +69,66 @@ public sealed partial class ScoreStore
         }
 
         /// <summary>Up to <paramref name="count"/> rows after (score, id) in board order: its later ties, then lower scores.</summary>
-        public async Task<List<Row>> FollowingAsync(long score, long scoreId, int count, CancellationToken ct)
-        {
-            var rows = await RowsAsync("AND score = @s AND score_id > @id", "score_id", count, ct, ("@s", score), ("@id", scoreId));
-            rows.AddRange(await RowsAsync("AND score < @s", "score DESC, score_id", count - rows.Count, ct, ("@s", score)));
-            return rows;
-        }
+        public Task<List<Row>> FollowingAsync(long score, long scoreId, int count, CancellationToken ct) =>
+            TwoPartsAsync("score = @s AND score_id > @id", "score_id", "score < @s", "score DESC, score_id", count, score, scoreId,
+                (x, y) => x.score != y.score ? y.score.CompareTo(x.score) : x.scoreId.CompareTo(y.scoreId), ct);
 
         /// <summary>Up to <paramref name="count"/> rows before (score, id), nearest first: earlier ties, then higher scores.</summary>
-        public async Task<List<Row>> PrecedingAsync(long score, long scoreId, int count, CancellationToken ct)
+        public Task<List<Row>> PrecedingAsync(long score, long scoreId, int count, CancellationToken ct) =>
+            TwoPartsAsync("score = @s AND score_id < @id", "score_id DESC", "score > @s", "score, score_id DESC", count, score, scoreId,
+                (x, y) => x.score != y.score ? x.score.CompareTo(y.score) : y.scoreId.CompareTo(x.scoreId), ct);
+
+        /// <summary>The nearest <paramref name="count"/> ties and the nearest <paramref name="count"/> other rows, each
+        /// a range of the ranking index, in one round trip; then the nearest <paramref name="count"/> of them.</summary>
+        private async Task<List<Row>> TwoPartsAsync(string ties, string tieOrder, string rest, string restOrder, int count,
+            long score, long scoreId, Comparison<Row> nearestFirst, CancellationToken ct)
         {
-            var rows = await RowsAsync("AND score = @s AND score_id < @id", "score_id DESC", count, ct, ("@s", score), ("@id", scoreId));
-            rows.AddRange(await RowsAsync("AND score > @s", "score, score_id DESC", count - rows.Count, ct, ("@s", score)));
+            var rows = new List<Row>();
+            if (count <= 0) return rows;
+            const string from = "SELECT player_id, score, score_id FROM best WHERE board = @b AND period = @k AND";
+            await using var cmd = Command(db, tx, $"""
+                SELECT * FROM ({from} {ties} ORDER BY {tieOrder} LIMIT @n) AS ties
+                UNION ALL
+                SELECT * FROM ({from} {rest} ORDER BY {restOrder} LIMIT @n) AS rest
+                """, ("@b", board), ("@k", period), ("@n", count), ("@s", score), ("@id", scoreId));
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            while (await r.ReadAsync(ct)) rows.Add(new Row(r.GetString(0), r.GetInt64(1), r.GetInt64(2)));
+            rows.Sort(nearestFirst);
+            if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
             return rows;
         }
 
-        public async Task<(BoardEntry entry, long scoreId)?> OwnAsync(string playerId, CancellationToken ct)
+        /// <summary>How many players the span has, and the player's own row in it (if any), in one round trip.</summary>
+        public async Task<(long total, Row? own)> TotalAndOwnAsync(string playerId, CancellationToken ct)
         {
-            var mine = await RowsAsync("AND player_id = @p", "score", 1, ct, ("@p", playerId));
-            if (mine.Count == 0) return null;
-            return (new BoardEntry(playerId, mine[0].score, await RankOfAsync(mine[0].score, ct)), mine[0].scoreId);
+            await using var cmd = Command(db, tx, $"""
+                SELECT t.total, b.score, b.score_id FROM
+                    (SELECT COALESCE(SUM(players), 0) AS total FROM score_buckets
+                     WHERE board = @b AND period = @k AND level = {ScoreLevels.Levels - 1}) AS t
+                LEFT JOIN best AS b ON b.board = @b AND b.period = @k AND b.player_id = @p
+                """, ("@b", board), ("@k", period), ("@p", playerId));
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            if (!await r.ReadAsync(ct)) return (0, null);
+            long total = r.GetInt64(0);
+            return (total, r.IsDBNull(1) ? null : new Row(playerId, r.GetInt64(1), r.GetInt64(2)));
         }
 
+        // every best is in exactly one block of the largest size
         public Task<long> TotalAsync(CancellationToken ct) =>
-            LongAsync(db, tx, "SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k", ct,
-                ("@b", board), ("@k", period));
+            LongAsync(db, tx, $"SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND level = {ScoreLevels.Levels - 1}",
+                ct, ("@b", board), ("@k", period));
 
         public Task<long> RankOfAsync(long score, CancellationToken ct)
         {
-            long bucket = Bucket(score);
-            return LongAsync(db, tx, """
-                SELECT 1 + (SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND bucket > @u)
-                         + (SELECT COUNT(*) FROM best WHERE board = @b AND period = @k AND score > @s AND score < @end)
-                """, ct, ("@b", board), ("@k", period), ("@u", bucket), ("@s", score), ("@end", BucketEnd(bucket)));
+            var (sql, args) = ScoreLevels.RankQuery(score);
+            return LongAsync(db, tx, sql, ct, [("@b", board), ("@k", period), .. args]);
         }
 
         /// <summary>Ranks rows in board order. Where the first row's position is known (the top) every rank follows
-        /// from it; otherwise the first two scores are ranked by count and the rest follow from those.</summary>
-        public async Task<List<BoardEntry>> RankedAsync(List<Row> rows, long? firstPosition, CancellationToken ct)
+        /// from it; otherwise the first two scores are ranked by count (or by <paramref name="known"/>, a rank
+        /// already counted) and the rest follow from those.</summary>
+        public async Task<List<BoardEntry>> RankedAsync(List<Row> rows, long? firstPosition, CancellationToken ct,
+            BoardEntry? known = null)
         {
             var entries = new List<BoardEntry>(rows.Count);
             long rank = 0;
@@ -129,7 +139,7 @@ public sealed partial class ScoreStore
                     if (firstPosition is { } p) rank = p + i;
                     else
                     {
-                        rank = await RankOfAsync(rows[i].score, ct);
+                        rank = known?.score == rows[i].score ? known.rank : await RankOfAsync(rows[i].score, ct);
                         // from the second score on the rows above it are all in the window
                         if (i > 0) firstPosition = rank - i;
                     }

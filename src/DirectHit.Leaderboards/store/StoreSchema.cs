@@ -3,9 +3,6 @@ namespace DirectHit.Leaderboards.Store;
 /// <summary>The tables, one script per version, written once for both databases ({identity} is the dialect's).</summary>
 public static class StoreSchema
 {
-    /// <summary>The bucket of a score computed in SQL, as <see cref="ScoreStore.Bucket"/> does.</summary>
-    public const string BucketSql = "CASE WHEN score < 4096 THEN score ELSE 4096 + (score - 4096) / 1024 END";
-
     public static readonly string[] Tables = ["schema_version", "players", "scores", "best", "score_buckets", "signups"];
 
     /// <summary>Every best of a board (or of every board) from its stored posts, in every span, banned players left out.</summary>
@@ -23,11 +20,6 @@ public static class StoreSchema
             WHERE n = 1
             """;
     }
-
-    public static string RebuildBucketsSql(string boardFilter) => $"""
-        INSERT INTO score_buckets (board, period, bucket, players)
-        SELECT board, period, {BucketSql}, COUNT(*) FROM best WHERE {boardFilter} GROUP BY board, period, {BucketSql}
-        """;
 
     public static IReadOnlyList<string> Migrations(SqlDialect dialect) =>
     [
@@ -96,8 +88,19 @@ public static class StoreSchema
             made BIGINT NOT NULL,
             PRIMARY KEY (address, hour));
         {RebuildBestSql("1 = 1")};
-        {RebuildBucketsSql("1 = 1")};
         DROP TABLE best_before_spans;
+        """,
+        // the head counts at four sizes of block (see ScoreLevels)
+        $"""
+        DROP TABLE score_buckets;
+        CREATE TABLE score_buckets (
+            board TEXT NOT NULL,
+            period BIGINT NOT NULL,
+            level INTEGER NOT NULL,
+            bucket BIGINT NOT NULL,
+            players BIGINT NOT NULL,
+            PRIMARY KEY (board, period, level, bucket));
+        {ScoreLevels.RebuildSql("1 = 1")};
         """,
     ];
 }

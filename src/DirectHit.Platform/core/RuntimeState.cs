@@ -6,7 +6,8 @@ namespace DirectHit.Platform.Core;
 /// The values of every <see cref="RuntimeLocal{T}"/> for one runtime. The state current on a thread is that of
 /// the runtime last made, stepped or entered there. With no runtime, a thread has a waiting state of its own:
 /// what is set before a runtime is made (the data folder, a log sink) is taken over by the next runtime made on
-/// that thread.
+/// that thread. A thread that still carries another live runtime (an awaiting test left it there) gives the new
+/// one a fresh state instead, so whoever makes a runtime for others sets its values after making it.
 /// </summary>
 internal sealed class RuntimeState
 {

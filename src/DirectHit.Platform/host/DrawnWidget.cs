@@ -1,13 +1,14 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 
 namespace DirectHit.Platform.Host;
 
 /// <summary>
 /// A widget the window would show: its box in screen pixels and, for a label, the height its letters are drawn
-/// at in pixels (best fit applied, as the drawing does).
+/// at and the width of its widest line, in pixels (best fit applied, as the drawing does).
 /// </summary>
-public readonly record struct DrawnWidget(GameObject widget, Rect screenRect, Text? text, float textPixels)
+public readonly record struct DrawnWidget(GameObject widget, Rect screenRect, Text? text, float textPixels, float textWidthPixels)
 {
     // opacities below this do not show on screen
     private const float Visible = 0.02f;
@@ -26,13 +27,15 @@ public readonly record struct DrawnWidget(GameObject widget, Rect screenRect, Te
             if (!UILayout.TryResolve(obj.transform, out var frame) || frame.alpha <= Visible) continue;
             var rect = frame.ScreenBounds();
             if (rect.width <= 0f || rect.height <= 0f) continue;
-            float pixels = 0f;
+            float pixels = 0f, width = 0f;
             if (writes)
             {
                 float scale = MathF.Sqrt(MathF.Abs(frame.toScreen.GetDeterminant()));
-                pixels = TextMeasure.DrawnSize(node.text!, frame.rect) * scale;
+                float size = TextMeasure.DrawnSize(node.text!, frame.rect);
+                pixels = size * scale;
+                width = TextMeasure.WidestLineAtBase(node.text!.text) * size / FontFile.BaseSize * scale;
             }
-            drawn.Add(new DrawnWidget(obj, rect, writes ? node.text : null, pixels));
+            drawn.Add(new DrawnWidget(obj, rect, writes ? node.text : null, pixels, width));
         }
         return drawn;
     }

@@ -29,11 +29,14 @@ public sealed class ReplayPlayer
         this.runtime = runtime;
         Header = header;
         reader = new ReplayReader(body, 0, body.Length);
-        runtime.Input.Source = pointer;
         echo = new ReplayRecorder(runtime, header.Build, header.Setup) { IsEcho = true };
+        echo.Listen(pointer);
     }
 
     public ReplayHeader Header { get; }
+
+    /// <summary>The real seconds of the last frame played.</summary>
+    public float LastSeconds => ReplayRecorder.ToSeconds(ticks);
 
     /// <summary>Frames played so far.</summary>
     public int Frame { get; private set; }
@@ -58,6 +61,8 @@ public sealed class ReplayPlayer
         if (Finished) return;
         ReadFrameToken();
         int from = reader.Position, count = ReadEvents();
+        // the recorded pointer, even where a window set its own
+        echo.Listen(pointer);
         runtime.Step(ReplayRecorder.ToSeconds(ticks));
         Compare(from, count, last: Frame == Header.Frames - 1);
         Frame++;

@@ -66,23 +66,13 @@ public static class JsonFields
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new StorageFormatException($"Expected a JSON object, found {root.ValueKind}.");
-            // Every value is read before any is set: a key or string with an escape that is no valid text (a lone
-            // surrogate) only fails when it is read, and must leave the object as it was.
-            var values = new List<(StoredField field, object? value)>(fields.Length);
-            try
+            // JSON's escapes may spell a lone surrogate ("\ud800"), which is still JSON: keys are compared without
+            // being decoded, and strings are decoded as they are written, so such a file reads like any other
+            foreach (var property in root.EnumerateObject())
             {
-                foreach (var property in root.EnumerateObject())
-                {
-                    var field = Find(fields, property.Name);
-                    if (field is not null && TryRead(property.Value, field.Type, out object? value))
-                        values.Add((field, value));
-                }
+                var field = Find(fields, property);
+                if (field is not null && TryRead(property.Value, field.Type, out object? value)) field.Set(target, value);
             }
-            catch (InvalidOperationException e)
-            {
-                throw new StorageFormatException("The JSON holds text that is not valid: " + e.Message, e);
-            }
-            foreach (var (field, value) in values) field.Set(target, value);
         }
     }
 
@@ -110,7 +100,7 @@ public static class JsonFields
                 value = f;
                 return true;
             case JsonValueKind.String when type == typeof(float):
-                switch (element.GetString())
+                switch (JsonStringText.Decode(element.GetRawText()))
                 {
                     case "NaN": value = float.NaN; return true;
                     case "Infinity": value = float.PositiveInfinity; return true;
@@ -121,7 +111,7 @@ public static class JsonFields
                 value = element.ValueKind == JsonValueKind.True;
                 return true;
             case JsonValueKind.String when type == typeof(string):
-                value = element.GetString();
+                value = JsonStringText.Decode(element.GetRawText());
                 return true;
             case JsonValueKind.Null when type == typeof(string):
                 return true;
@@ -180,10 +170,17 @@ public static class JsonFields
         json.Append('"');
     }
 
-    private static StoredField? Find(StoredField[] fields, string name)
+    private static StoredField? Find(StoredField[] fields, JsonProperty property)
     {
-        foreach (var field in fields)
-            if (field.Name == name) return field;
+        try
+        {
+            foreach (var field in fields)
+                if (property.NameEquals(field.Name)) return field;
+        }
+        catch (InvalidOperationException)
+        {
+            // a key spelling a lone surrogate: our field names are plain text, so it is an unknown key
+        }
         return null;
     }
 

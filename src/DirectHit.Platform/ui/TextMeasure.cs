@@ -34,14 +34,17 @@ public static class TextMeasure
     /// <summary>The size the label is drawn at in its (local, canvas-unit) rectangle: best fit applied.</summary>
     public static float DrawnSize(Text text, Rect rect)
     {
-        float widest = 0f;
         int lines = 0;
-        foreach (var line in text.text.AsSpan().EnumerateLines())
-        {
-            lines++;
-            widest = MathF.Max(widest, LineWidthAtBase(line));
-        }
-        return TextFit.Size(text, rect, widest, Math.Max(lines, 1), FontFile.BaseSize);
+        foreach (var _ in text.text.AsSpan().EnumerateLines()) lines++;
+        return TextFit.Size(text, rect, WidestLineAtBase(text.text), Math.Max(lines, 1), FontFile.BaseSize);
+    }
+
+    /// <summary>The widest of the text's lines (broken at "\n") at <see cref="FontFile.BaseSize"/>.</summary>
+    public static float WidestLineAtBase(string text)
+    {
+        float widest = 0f;
+        foreach (var line in text.AsSpan().EnumerateLines()) widest = MathF.Max(widest, LineWidthAtBase(line));
+        return widest;
     }
 
     private static Dictionary<int, float>? Load()

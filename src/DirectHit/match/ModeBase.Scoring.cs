@@ -102,7 +102,7 @@ public abstract partial class ModeBase
         if (PlayConsoleManager.instance.IsAlive()) PlayConsoleManager.instance.updateLeaderBoardScore(Score, type);
     }
 
-    private static int BestOf(Mode mode)
+    internal static int BestOf(Mode mode)
     {
         var profile = GameController.instance.IsAlive() ? GameController.instance.playerData : null;
         if (profile is null) return 0;

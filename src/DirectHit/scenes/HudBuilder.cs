@@ -25,6 +25,7 @@ public static class HudBuilder
     public const string PauseRestartButton = "PauseRestartButton";
     public const string GameOverHomeButton = "GameOverHomeButton";
     public const string GameOverRestartButton = "GameOverRestartButton";
+    public const string WatchAgainButton = "WatchAgainButton";
     public const string ContinueButton = "ContinueButton";
     public const string NoPowerUpButton = "NoPowerUpButton";
     public const string ActivePowerUpButton = "ActivePowerUp";
@@ -33,6 +34,7 @@ public static class HudBuilder
     private static readonly string[] PowerUpNames = { "Boost Score", "Extra Ball", "No Wind" };
     private static readonly string[] PowerUpNotes = { "double points\nfor 20 s", "one miss\nforgiven", "calm air\nfor 60 s" };
     private static readonly UiIcon[] PowerUpIcons = { UiIcon.BoostScore, UiIcon.ExtraBall, UiIcon.NoWind };
+    private static readonly Vector4[] PowerUpColours = { UiColors.Purple, UiColors.Blue, UiColors.Shade(UiColors.Green, -0.1f) };
 
     /// <summary>The HUD's widgets and the marker the match shows while an extra ball is held.</summary>
     public sealed class Parts
@@ -64,33 +66,8 @@ public static class HudBuilder
         UiBuilder.Button(game, PauseButton, UiArt.RoundButton(UiColors.Blue), new(140f, 140f), icon: UiArt.Icon(UiIcon.Pause),
             onClick: ui.PauseGame).Place(AnchorPreset.TopRight, new(-30f, -30f));
 
-        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
-            .Place(AnchorPreset.TopCenter, new(0f, -200f));
-        if (mode == Mode.Time)
-        {
-            ui.livesBalls = Array.Empty<GameObject>();
-        }
-        else
-        {
-            ui.TimerTxt.gameObject.SetActive(false);
-            var lives = new GameObject[ModeBase.StartLives];
-            for (int i = 0; i < lives.Length; i++)
-            {
-                lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
-                    .Place(AnchorPreset.TopRight, new(-200f - i * 90f, -60f)).gameObject;
-            }
-            ui.livesBalls = lives;
-        }
-
-        // shown while an extra ball is held, under the lives
-        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
-            .Place(AnchorPreset.TopRight, new(-200f, -160f));
-        extra.raycastTarget = false;
-        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
-        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
-            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
-        extra.gameObject.SetActive(false);
-        parts.extraLife = extra.gameObject;
+        BuildClockOrLives(ui, game, mode);
+        parts.extraLife = BuildExtraLife(game);
 
         // the earned power-up, tapped to start it, and the counter that runs while it lasts
         var earned = UiBuilder.Rect(game, "EarnedPowerUp", new(300f, 280f)).Place(AnchorPreset.BottomLeft, new(30f, 220f));
@@ -115,6 +92,40 @@ public static class HudBuilder
         return parts;
     }
 
+    /// <summary>The time attack's clock, or the other modes' lives.</summary>
+    private static void BuildClockOrLives(UIManager ui, Transform game, Mode mode)
+    {
+        ui.TimerTxt = UiBuilder.Text(game, "TimerTxt", "", 96f, UiColors.White, size: new(320f, 120f), outline: true)
+            .Place(AnchorPreset.TopCenter, new(0f, -200f));
+        if (mode == Mode.Time)
+        {
+            ui.livesBalls = Array.Empty<GameObject>();
+            return;
+        }
+        ui.TimerTxt.gameObject.SetActive(false);
+        var lives = new GameObject[ModeBase.StartLives];
+        for (int i = 0; i < lives.Length; i++)
+        {
+            // a row under the pause button, right to left, clear of the score in the middle
+            lives[i] = UiBuilder.Icon(game, "Life" + i, UiArt.Icon(UiIcon.Heart), new(80f, 80f))
+                .Place(AnchorPreset.TopRight, new(-34f - (lives.Length - 1 - i) * 88f, -190f)).gameObject;
+        }
+        ui.livesBalls = lives;
+    }
+
+    /// <summary>Shown while an extra ball is held, under the lives.</summary>
+    private static GameObject BuildExtraLife(Transform game)
+    {
+        var extra = UiBuilder.Image(game, "ExtraLife", UiArt.Pill, new(230f, 80f), UiColors.Plate)
+            .Place(AnchorPreset.TopRight, new(-30f, -290f));
+        extra.raycastTarget = false;
+        UiBuilder.Icon(extra.transform, "Icon", UiArt.Icon(UiIcon.ExtraBall), new(60f, 60f)).Place(AnchorPreset.MiddleLeft, new(14f, 0f));
+        UiBuilder.Text(extra.transform, "Caption", "+1 Ball", 40f, UiColors.White, size: new(150f, 70f), outline: true)
+            .Place(AnchorPreset.MiddleRight, new(-10f, 0f));
+        extra.gameObject.SetActive(false);
+        return extra.gameObject;
+    }
+
     private static void BuildTutorial(UIManager ui, Transform parent)
     {
         // the hint bobs just above the ball in hand, clear of the banner advert and the earned power-up below it
@@ -127,40 +138,55 @@ public static class HudBuilder
 
     private static void BuildPowerUpPanel(UIManager ui, Transform parent)
     {
-        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(940f, 1060f), UiColors.DialogFace);
+        // wider in a landscape window, where the three offers have room to stand at full size
+        var panel = UiBuilder.Panel(parent, "powerUpUI", UiArt.Panel, new(960f, 1080f), UiColors.DialogFace).Landscape(0f, 1540f);
         var body = panel.transform;
-        UiBuilder.Text(body, "Title", "Power Ups", 84f, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
-        UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", 40f, UiColors.Ink, size: new(860f, 70f))
-            .Place(AnchorPreset.TopCenter, new(0f, -180f));
+        UiBuilder.Text(body, "Title", "Power Ups", UiType.Title, UiColors.Ink, size: new(860f, 120f)).Place(AnchorPreset.TopCenter, new(0f, -56f));
+        var subtitle = UiBuilder.Text(body, "Subtitle", "Watch an ad to take one into your game", UiType.Small + 4f, UiColors.Ink,
+            size: new(860f, 64f)).Place(AnchorPreset.TopCenter, new(0f, -176f));
+        subtitle.bestFit = true;
 
-        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 40f), new(880f, 480f), UiColors.Ink);
+        var loader = BuildRewardLoader("powerUpLoader", body, new(0f, 30f), new(900f, 480f), UiColors.Ink);
+        loader.Landscape(0f, 1460f);
         var pictures = new Sprite?[PowerUpNames.Length];
         for (int i = 0; i < PowerUpNames.Length; i++)
         {
             int index = i;
             pictures[i] = UiArt.Icon(PowerUpIcons[i]);
-            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(UiColors.Blue), new(270f, 400f),
-                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 290f, 0f));
-            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(150f, 150f)).Place(AnchorPreset.TopCenter, new(0f, -40f));
-            UiBuilder.Text(button.transform, "Name", PowerUpNames[i], 44f, UiColors.White, size: new(250f, 110f), outline: true)
-                .Place(AnchorPreset.BottomCenter, new(0f, 110f));
-            UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], 30f, UiColors.White, size: new(240f, 90f))
-                .Place(AnchorPreset.BottomCenter, new(0f, 30f));
-            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(56f, 56f)).Place(AnchorPreset.TopRight, new(-16f, -16f));
+            var button = UiBuilder.Button(loader.RewardBtnUI!.transform, PowerUpButtons[i], UiArt.Button(PowerUpColours[i]), new(284f, 440f),
+                onClick: () => ui.SelectPowerUp(index)).Place(AnchorPreset.MiddleCenter, new((i - 1) * 300f, 0f))
+                .Landscape((i - 1) * 470f, 440f);
+            UiBuilder.Icon(button.transform, "Glow", UiArt.Glow, new(240f, 240f), UiColors.White with { W = 0.35f }).Place(AnchorPreset.TopCenter, new(0f, -10f));
+            UiBuilder.Icon(button.transform, "Icon", pictures[i]!, new(160f, 160f)).Place(AnchorPreset.TopCenter, new(0f, -50f));
+            var name = UiBuilder.Text(button.transform, "Name", PowerUpNames[i], UiType.Caption, UiColors.White, size: new(250f, 80f), outline: true)
+                .Place(AnchorPreset.BottomCenter, new(0f, 140f)).Landscape(0f, 400f);
+            name.bestFit = true;
+            var note = UiBuilder.Text(button.transform, "Note", PowerUpNotes[i], UiType.Small, UiColors.White, size: new(250f, 100f))
+                .Place(AnchorPreset.BottomCenter, new(0f, 40f)).Landscape(0f, 400f);
+            note.bestFit = true;
+            note.lineSpacing = 1.05f;
+            UiBuilder.Icon(button.transform, "Advert", UiArt.Icon(UiIcon.Advert), new(60f, 60f)).Place(AnchorPreset.TopRight, new(-18f, -18f));
         }
         ui.PowerUpSprite = pictures;
         ui.powerUpLoader = loader;
 
-        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(540f, 150f), label: "Play", fontSize: 64f,
-            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 60f));
+        UiBuilder.Button(body, NoPowerUpButton, UiArt.Button(UiColors.Green), new(560f, 150f), label: "Play", fontSize: UiType.Button + 6f,
+            icon: UiArt.Icon(UiIcon.Play), onClick: ui.PlayGame).Place(AnchorPreset.BottomCenter, new(0f, 56f));
         ui.powerUpUI = panel.gameObject;
     }
 
     private static void BuildCountdown(UIManager ui, Transform parent)
     {
         var countdown = UiBuilder.Fill(parent, "CountdownUI");
-        UiBuilder.Text(countdown.transform, "CountdownTxt", "3", 320f, UiColors.Gold, size: new(900f, 420f), outline: true)
+        var label = UiBuilder.Text(countdown.transform, "CountdownTxt", "3", UiType.Hero, UiColors.Gold, size: new(900f, 420f), outline: true)
             .Place(AnchorPreset.MiddleCenter, new(0f, 120f));
+        label.gameObject.AddComponent<TextPunch>();
+        // the label's own picture, drawn under its words: a warm glow behind the number
+        var glow = label.gameObject.AddComponent<Image>();
+        glow.sprite = UiArt.Glow;
+        glow.color = UiColors.Gold with { W = 0.45f };
+        glow.preserveAspect = true;
+        glow.raycastTarget = false;
         countdown.gameObject.SetActive(false);
         ui.CountdownUI = countdown.gameObject;
     }
@@ -171,7 +197,7 @@ public static class HudBuilder
         var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
-        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1260f), UiColors.DialogFace)
+        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1460f), UiColors.DialogFace)
             .Place(AnchorPreset.MiddleCenter, new(0f, 40f));
         var body = card.transform;
         UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 130f)).Place(AnchorPreset.TopCenter, new(0f, -60f));
@@ -182,7 +208,7 @@ public static class HudBuilder
         BuildNewBest(ui, body);
         BuildRecordRow(ui, body);
 
-        var loader = BuildRewardLoader("continueButton", body, new(0f, -190f), new(700f, 220f), UiColors.Ink);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -230f), new(700f, 220f), UiColors.Ink);
         var offer = loader.RewardBtnUI!.transform;
         UiBuilder.Button(offer, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
             fontSize: UiType.Button + 4f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.TopCenter);
@@ -194,6 +220,9 @@ public static class HudBuilder
             icon: UiArt.Icon(UiIcon.Home), onClick: ui.Home).Place(AnchorPreset.BottomCenter, new(-205f, 60f));
         UiBuilder.Button(body, GameOverRestartButton, UiArt.Button(UiColors.Green), new(380f, 150f), label: "Restart", fontSize: UiType.Button,
             icon: UiArt.Icon(UiIcon.Restart), onClick: ui.Restart).Place(AnchorPreset.BottomCenter, new(205f, 60f));
+        UiBuilder.Button(body, WatchAgainButton, UiArt.Button(UiColors.Blue), new(600f, 110f), label: "Watch again",
+            fontSize: UiType.Button - 8f, icon: UiArt.Icon(UiIcon.Play), onClick: Replay.WatchRequest.WatchLast)
+            .Place(AnchorPreset.BottomCenter, new(0f, 235f));
         screen.gameObject.SetActive(false);
         ui.GameOverUI = screen.gameObject;
     }
@@ -202,9 +231,9 @@ public static class HudBuilder
     private static void BuildNewBest(UIManager ui, Transform body)
     {
         var badge = UiBuilder.Image(body, "NewBest", UiArt.Button(UiColors.Gold), new(400f, 116f))
-            .Place(AnchorPreset.TopCenter, new(250f, -200f));
+            .Place(AnchorPreset.TopCenter, new(0f, -448f));
         badge.raycastTarget = false;
-        badge.transform.localEulerAngles = new Vector3(0f, 0f, -8f);
+        badge.transform.localEulerAngles = new Vector3(0f, 0f, 4f);
         UiBuilder.Icon(badge.transform, "Star", UiArt.Icon(UiIcon.Star), new(64f, 64f), UiColors.White)
             .Place(AnchorPreset.MiddleLeft, new(26f, 6f));
         UiBuilder.Text(badge.transform, "Caption", UIManager.NewBest, UiType.Heading - 4f, UiColors.White, outline: true)
@@ -216,7 +245,7 @@ public static class HudBuilder
     /// <summary>The score again beside the mode's best (or the best it beat), on a navy plate.</summary>
     private static void BuildRecordRow(UIManager ui, Transform body)
     {
-        var row = UiBuilder.Image(body, "Record", UiArt.Plate, new(780f, 150f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -490f));
+        var row = UiBuilder.Image(body, "Record", UiArt.Plate, new(780f, 150f), UiColors.Navy).Place(AnchorPreset.TopCenter, new(0f, -584f));
         row.raycastTarget = false;
         var r = row.transform;
         UiBuilder.Image(r, "Divider", null, new(4f, 100f), new Vector4(1f, 1f, 1f, 0.2f)).raycastTarget = false;
@@ -256,7 +285,7 @@ public static class HudBuilder
             .Place(AnchorPreset.MiddleCenter, new(0f, 30f));
         loader.LoadingImg = UiBuilder.Filled(loader.LoadingUI.transform, "LoadingImg", UiArt.Ring, new(130f, 130f), FillMethod.Radial360,
             color: UiColors.Orange).Place(AnchorPreset.MiddleCenter, new(0f, 30f));
-        UiBuilder.Text(loader.LoadingUI.transform, "LoadingCaption", "Loading the ad...", UiType.Small, ink, size: new(600f, 56f))
+        UiBuilder.Text(loader.LoadingUI.transform, "LoadingCaption", "Loading the ad...", UiType.Caption, ink, size: new(600f, 60f))
             .Place(AnchorPreset.MiddleCenter, new(0f, -70f));
         loader.LoadingUI.gameObject.SetActive(false);
 

@@ -35,7 +35,7 @@ public static class LeaderboardPanelBuilder
     public const string FullListScrollBar = "FullLeaderboardScrollBar";
 
     /// <summary>The tabs are named like the modes they show, in menu mode order.</summary>
-    public static readonly string[] TabCaptions = ["Time Attack", "Classic", "Single"];
+    public static readonly string[] TabCaptions = MainMenu.ModeNames;
 
     public const string EmptyTitle = "No scores yet.";
     public const string EmptyLine = "Play a match to set the first one.";
@@ -165,6 +165,7 @@ public static class LeaderboardPanelBuilder
         for (int i = 0; i < list.rows.Length; i++)
         {
             var row = Row(viewport.transform, "ListRow" + i, ListRowHeight, UiType.Caption, i % 2 == 0 ? RowShade : Vector4.Zero);
+            AddWatch(row, ListRowHeight);
             row.Place(AnchorPreset.StretchTop, new Vector2(0f, -i * ListRowHeight), new Vector2(0f, ListRowHeight - 6f));
             row.gameObject.SetActive(false);
             list.rows[i] = row;
@@ -182,6 +183,18 @@ public static class LeaderboardPanelBuilder
         list.screen = screen.gameObject;
         screen.gameObject.SetActive(false);
         return list;
+    }
+
+    public const string WatchButton = "Watch";
+
+    /// <summary>A small "Watch" before the score, shown when the row's entry has a recording kept.</summary>
+    private static void AddWatch(PlayerHolder row, float height)
+    {
+        row.watch = UiBuilder.Button(row.transform, WatchButton, UiArt.Button(UiColors.Blue), new Vector2(150f, height - 24f),
+            label: "Watch", fontSize: UiType.Small);
+        row.watch.Rect().Place(AnchorPreset.MiddleRight, new Vector2(-250f, 0f));
+        row.playerName.rectTransform.Stretch(130f, 0f, 410f, 0f);
+        row.watch.gameObject.SetActive(false);
     }
 
     private static void BuildScrollBar(FullLeaderboard list, Transform dialog, float height)

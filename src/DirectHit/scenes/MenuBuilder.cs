@@ -43,9 +43,8 @@ public static class MenuBuilder
     public static readonly Vector4 SelectedColor = UiColors.Orange;
     public static readonly Vector4 NormalColor = UiColors.Shade(UiColors.Blue, -0.3f);
 
-    private static readonly string[] ModeNames = { "Time Attack", "Classic", "Single" };
+    private static readonly string[] ModeNames = MainMenu.ModeNames;
     private static readonly string[] ModeLines = { "Hits add time\nto the clock", "Three lives,\nbuild a streak", "Three lives,\nbigger scores" };
-    private static readonly UiIcon[] ModeIcons = { UiIcon.Clock, UiIcon.Heart, UiIcon.Star };
 
     /// <summary>Builds the menu under <paramref name="parent"/> and wires it to <paramref name="menu"/>.</summary>
     public static void Build(MainMenu menu, Transform parent)
@@ -64,6 +63,10 @@ public static class MenuBuilder
             .onClick.AddListener(menu.ShowSettings);
 
         BuildHolders(menu, root.transform);
+        var best = Picture("BestPlate", root.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 1290f), new(620f, 96f), UiColors.Plate);
+        IconImage("Trophy", best.transform, UiIcon.Trophy, new(0f, 0.5f), new(60f, 0f), 64f, Gold);
+        menu.bestLabel = Label("BestCaption", best.transform, new(0.5f, 0.5f), new(30f, 0f), new(500f, 76f), UiType.Caption, White, "",
+            outline: true);
 
         var play = Button(PlayButton, root.transform, new(0.5f, 0f), new(0f, 560f), new(600f, 200f), Green, "PLAY", 96f, UiIcon.Play);
         play.onClick.AddListener(menu.PlayGame);
@@ -102,15 +105,15 @@ public static class MenuBuilder
             int index = i;
             holder.AddComponent<Button>().onClick.AddListener(() => menu.SelectMode(index));
             // children 0 and 1 are the name and the line, the third marks the selected card; the icon comes after
-            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -155f), new(290f, 70f), UiType.Caption, White, ModeNames[i], outline: true)
+            Label("Name", holder.transform, new(0.5f, 1f), new(0f, -152f), new(290f, 64f), UiType.Caption, White, ModeNames[i], outline: true)
                 .Landscape(0f, 480f, UiType.Heading);
-            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -236f), new(295f, 96f), 34f, White, ModeLines[i], outline: true)
+            var line = Label("Line", holder.transform, new(0.5f, 1f), new(0f, -236f), new(295f, 88f), 34f, White, ModeLines[i], outline: true)
                 .Landscape(0f, 490f, UiType.Small + 4f);
             line.lineSpacing = 1.05f;
             var mark = Picture("Selected", holder.transform, UiArt.Pill, new(0.5f, 0f), new(0f, 36f), new(150f, 16f),
                 new Vector4(1f, 1f, 1f, selected ? 1f : 0f));
             mark.rectTransform.pivot = new Vector2(0.5f, 0f);
-            IconImage("Icon", holder.transform, ModeIcons[i], new(0.5f, 1f), new(0f, -70f), 88f);
+            Picture("Art", holder.transform, UiEmblems.ModeArt(i), new(0.5f, 1f), new(0f, -64f), new(150f, 112f), keepShape: true);
             menu.modeHolders[i] = holder.GetComponent<RectTransform>()!;
         }
     }

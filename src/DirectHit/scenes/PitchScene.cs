@@ -109,23 +109,28 @@ public static class PitchScene
         rig.shakeAmount = ShakeAmount;
         parts.cameraRig = rig;
 
-        var spawner = new GameObject("BallSpawner").AddComponent<BallSpawner>();
-        spawner.spawnPos = spawnPoint;
-        spawner.ballPos = ballPos;
-        spawner.CameraMan = rig;
-        spawner.wicketPos = wicketPos;
-        spawner.Pivot = pivot;
-        spawner.ball = parts.ball;
-        // every delivery sees the set square on, three stumps side by side with "WicketL" on the left, instead of
-        // one behind another from the side
-        spawner.stumpSet = parts.wickets.transform;
-        parts.spawner = spawner;
+        parts.spawner = BuildSpawner(parts, spawnPoint, ballPos);
 
         var wind = new GameObject("Wind").AddComponent<WindManager>();
         wind.ball_rb = parts.ball._rb;
         parts.wind = wind;
         EffectsBuilder.Build(parts);
         return parts;
+    }
+
+    private static BallSpawner BuildSpawner(Parts parts, Transform spawnPoint, Transform ballPos)
+    {
+        var spawner = new GameObject("BallSpawner").AddComponent<BallSpawner>();
+        spawner.spawnPos = spawnPoint;
+        spawner.ballPos = ballPos;
+        spawner.CameraMan = parts.cameraRig;
+        spawner.wicketPos = parts.wicketPos;
+        spawner.Pivot = parts.pivot;
+        spawner.ball = parts.ball;
+        // every delivery sees the set square on, three stumps side by side with "WicketL" on the left, instead of
+        // one behind another from the side
+        spawner.stumpSet = parts.wickets.transform;
+        return spawner;
     }
 
     private static void Ground(Transform parent)

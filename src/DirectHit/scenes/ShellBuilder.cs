@@ -3,6 +3,7 @@ using DirectHit.Art.UI;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.UI;
 using DirectHit.Screens;
+using Spinner = DirectHit.Screens.Spinner;
 using static DirectHit.Scenes.ShellWidgets;
 
 namespace DirectHit.Scenes;
@@ -72,10 +73,13 @@ public static class ShellBuilder
         var screen = Cover(Loading, parent);
         screen.AddComponent<Image>().color = LoadingColor;
         controller.loadingUI = screen.AddComponent<CanvasGroup>();
-        // a ring three quarters drawn, as the HUD's advert wait shows
-        var ring = UiBuilder.Filled(screen.transform, "Spinner", UiArt.Ring, new(150f, 150f), FillMethod.Radial360, 0.75f, Gold);
-        ring.rectTransform.anchoredPosition = new Vector2(0f, 110f);
-        Label("Caption", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(900f, 120f), 72f, White, "Loading...", outline: true);
+        Picture("Wash", screen.transform, UiEmblems.Wash(UiColors.Shade(LoadingColor, 0.12f), UiColors.Shade(LoadingColor, -0.45f)),
+            Vector2.Zero, Vector2.Zero, Vector2.Zero).rectTransform.coversScreen = true;
+        Picture("Glow", screen.transform, UiArt.Glow, new(0.5f, 0.5f), new(0f, 160f), new(700f, 700f), UiColors.Blue with { W = 0.35f });
+        AddSpinner(screen.transform, new(0f, 160f));
+        Label("Caption", screen.transform, new(0.5f, 0.5f), new(0f, -60f), new(900f, 120f), UiType.Title, White, "Loading...", outline: true);
+        Label("Tip", screen.transform, new(0.5f, 0.5f), new(0f, -190f), new(960f, 80f), UiType.Body, Gold,
+            "Tip: the glowing stump is worth more");
         screen.SetActive(false);
     }
 
@@ -84,8 +88,23 @@ public static class ShellBuilder
         var screen = Cover(Splash, parent);
         screen.AddComponent<Image>().color = SplashColor;
         controller.SplashScreen = screen.AddComponent<CanvasGroup>();
-        Picture("Glow", screen.transform, UiArt.Glow, new(0.5f, 0.5f), new(0f, 120f), new(1100f, 700f), new Vector4(1f, 0.9f, 0.5f, 0.35f));
-        Label("Title", screen.transform, new(0.5f, 0.5f), new(0f, 120f), new(1000f, 220f), 170f, Gold, "DirectHit", outline: true);
-        Label("Tagline", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(1000f, 80f), 52f, White, "a run-out game", outline: true);
+        Picture("Wash", screen.transform, UiEmblems.Wash(UiColors.Shade(SplashColor, 0.35f), UiColors.Shade(SplashColor, -0.4f)),
+            Vector2.Zero, Vector2.Zero, Vector2.Zero).rectTransform.coversScreen = true;
+        Picture("Glow", screen.transform, UiArt.Glow, new(0.5f, 0.5f), new(0f, 300f), new(1200f, 900f), new Vector4(1f, 0.9f, 0.5f, 0.4f));
+        Picture("Emblem", screen.transform, UiEmblems.Title, new(0.5f, 0.5f), new(0f, 330f), new(560f, 560f), keepShape: true);
+        Label("Title", screen.transform, new(0.5f, 0.5f), new(0f, -40f), new(1000f, 220f), 170f, Gold, "DirectHit", outline: true);
+        Label("Tagline", screen.transform, new(0.5f, 0.5f), new(0f, -170f), new(1000f, 80f), UiType.Body, White,
+            "Hit the stumps. Beat the run.", outline: true);
+        // the start-up advert step has no known length: a turning ring says the game is on its way
+        AddSpinner(screen.transform, new(0f, -400f));
+        Label("Progress", screen.transform, new(0.5f, 0.5f), new(0f, -520f), new(900f, 70f), UiType.Caption, White, "Getting the pitch ready...");
+    }
+
+    private static void AddSpinner(Transform parent, Vector2 at)
+    {
+        Picture("SpinnerTrack", parent, UiArt.Ring, new(0.5f, 0.5f), at, new(140f, 140f), new Vector4(1f, 1f, 1f, 0.18f));
+        var ring = UiBuilder.Filled(parent, "Spinner", UiArt.Ring, new(140f, 140f), FillMethod.Radial360, 0.3f, Gold);
+        ring.rectTransform.anchoredPosition = at;
+        ring.gameObject.AddComponent<Spinner>();
     }
 }

@@ -33,6 +33,9 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     private string[] positions = new string[MaxRows];
     private string[] names = new string[MaxRows];
     private string[] points = new string[MaxRows];
+    private string[] players = new string[MaxRows];
+    private bool[] recorded = new bool[MaxRows];
+    private IGamesClient? source;
     private int[] shownEntry = [];
     private int count;
     private float offset;
@@ -59,12 +62,19 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
     {
         shownEntry = new int[rows.Length];
         Array.Fill(shownEntry, -2);
+        for (int k = 0; k < rows.Length; k++)
+        {
+            int row = k;
+            rows[k].watch?.onClick.AddListener(() => Watch(row));
+        }
     }
 
     public void Open(IGamesClient client, string? boardId)
     {
         Board = boardId ?? LeaderboardIds.leaderboard_classic_mode;
         int asked = ++generation;
+        source = client;
+        Array.Clear(recorded);
         count = 0;
         offset = 0f;
         laidOutOffset = float.NaN;
@@ -106,6 +116,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
         {
             var s = data.scores[i];
             ids[i] = s.userID;
+            players[i] = s.userID;
             positions[i] = s.rank.ToString(CultureInfo.InvariantCulture);
             points[i] = s.value.ToString(CultureInfo.InvariantCulture);
             names[i] = LeaderboardManager.PlaceholderName;
@@ -135,9 +146,36 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             }
             count = n;
             status.text = n == 0 ? Empty : "";
-            Array.Fill(shownEntry, -2);
-            laidOutOffset = float.NaN;
-            Layout();
+            Relayout();
+            if (client is IReplaySource replays) replays.LoadReplayOwners(Board!, ids[..n], owners => OwnersLoaded(asked, owners));
+        });
+    }
+
+    private void Relayout()
+    {
+        Array.Fill(shownEntry, -2);
+        laidOutOffset = float.NaN;
+        Layout();
+    }
+
+    private void OwnersLoaded(int asked, string[] owners)
+    {
+        if (asked != generation || !this.IsAlive()) return;
+        for (int i = 0; i < count; i++) recorded[i] = Array.IndexOf(owners, players[i]) >= 0;
+        Relayout();
+    }
+
+    /// <summary>Fetches the recording of the entry on that row and asks the window to play it.</summary>
+    private void Watch(int row)
+    {
+        int entry = shownEntry[row];
+        if (entry < 0 || entry >= count || !recorded[entry] || source is not IReplaySource replays || Board is null) return;
+        int asked = generation;
+        replays.LoadReplay(Board, players[entry], file =>
+        {
+            if (asked != generation || !this.IsAlive()) return;
+            if (file is null) status.text = NotAvailable;
+            else Replay.WatchRequest.Ask(file);
         });
     }
 
@@ -194,6 +232,7 @@ public sealed class FullLeaderboard : Component, ILeaderboardScreen
             {
                 shownEntry[k] = entry;
                 row.InitialisePlayer(positions[entry], names[entry], points[entry]);
+                row.ShowWatch(recorded[entry]);
             }
         }
     }

@@ -39,6 +39,10 @@ public sealed class MainMenu : Component
     public Vector4 normalColor = new(1f, 1f, 1f, 1f);
     public Slider MusicSlider = null!;
     public int selectedMode = MenuModes.Default;
+
+    /// <summary>The chosen mode's best score, written when the choice or the best changes.</summary>
+    public Text? bestLabel;
+    private int shownBest = -1, shownBestMode = -1;
     public Tweener t;
     public bool myIsHome = true;
 
@@ -87,6 +91,7 @@ public sealed class MainMenu : Component
         Vibration.canVibrate = !vibrationOff;
 
         selectedMode = MenuModes.Default;
+        ShowBest();
         PlayTw();
         Ads?.RequestBannerAd();
     }
@@ -133,6 +138,7 @@ public sealed class MainMenu : Component
         if (index == selectedMode) return;
         mainMenu.blocksRaycasts = false;
         selectedMode = index;
+        ShowBest();
         AnimateHolders(index);
         if (ModeManager.instance.IsAlive()) ModeManager.instance.SelectMode(index);
     }
@@ -193,8 +199,22 @@ public sealed class MainMenu : Component
         mainMenu.alpha = 1f;
         mainMenu.blocksRaycasts = true;
         SettleHolders();
+        ShowBest();
         PlayTw();
     }
+
+    private void ShowBest()
+    {
+        if (bestLabel is null || !MenuModes.TryGetMode(selectedMode, out var mode)) return;
+        int best = ModeBase.BestOf(mode);
+        if (best == shownBest && selectedMode == shownBestMode) return;
+        shownBest = best;
+        shownBestMode = selectedMode;
+        bestLabel.text = ModeNames[selectedMode] + " best  " + NumberText.Of(best);
+    }
+
+    /// <summary>The modes' names by menu mode index, as the cards and the leaderboard tabs show them.</summary>
+    public static readonly string[] ModeNames = { "Time Attack", "Classic", "Single" };
 
     // The load that a mode choice starts clears every tween just before the holders' 0.5 s animation ends;
     // put them where it was taking them.

@@ -19,6 +19,9 @@ public sealed class PlayerHolder : Component
     /// <summary>Shown while the row is the player's own entry.</summary>
     public GameObject? ownMark;
 
+    /// <summary>"Watch", on a row of the full list whose entry has a recording kept.</summary>
+    public Button? watch;
+
     public void InitialisePlayer(string index, string playerN, string playerScore)
     {
         number.text = index;
@@ -34,6 +37,11 @@ public sealed class PlayerHolder : Component
         bool shown = place >= 0 && place < medals.Length && medals[place] is not null;
         if (shown) medal.sprite = medals[place];
         if (medal.gameObject.activeSelf != shown) medal.gameObject.SetActive(shown);
+    }
+
+    public void ShowWatch(bool shown)
+    {
+        if (watch is not null && watch.gameObject.activeSelf != shown) watch.gameObject.SetActive(shown);
     }
 
     public void MarkOwn(bool own)

@@ -70,6 +70,35 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [SkippableFact]
+    public void F11_goes_full_screen_which_the_next_launch_remembers_and_Alt_Enter_comes_back()
+    {
+        SkipWithoutVirtualScreen();
+        Skip.If(WindowedGame.XdoTool() is null, "xdotool is not installed here, so no key can be typed into the window (CI installs it)");
+        string shot = Path.Combine(root, "full.png");
+        using (var first = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--screenshot", shot))
+        {
+            Assert.True(first.WaitForOutput("Takes presses", StartLimit), first.Output);
+            first.Key("F11");
+            Thread.Sleep(1000);
+            WindowedGame.Signal(first.GameProcessId(), 15);
+            Assert.Equal(0, first.WaitForExit(QuitLimit));
+        }
+        // the picture taken as it quit: the whole virtual screen
+        Assert.Equal((1280, 1024), PngSize(shot));
+        Assert.Equal((1280, 1024), ShotSize("remembered-full.png"));
+
+        using (var second = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--screenshot", shot))
+        {
+            Assert.True(second.WaitForOutput("Takes presses", StartLimit), second.Output);
+            second.Key("alt+Return");
+            Thread.Sleep(1000);
+            WindowedGame.Signal(second.GameProcessId(), 15);
+            Assert.Equal(0, second.WaitForExit(QuitLimit));
+        }
+        Assert.Equal((LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight), PngSize(shot));
+    }
+
+    [SkippableFact]
     public void With_verbose_the_native_libraries_lines_go_to_the_log()
     {
         SkipWithoutVirtualScreen();
@@ -85,7 +114,12 @@ public sealed class DesktopWindowTests : IDisposable
         string shot = Path.Combine(root, name);
         using var game = WindowedGame.Start("--ads", "off", "--data-dir", DataDir, "--frames", "20", "--screenshot", shot);
         Assert.Equal(0, game.WaitForExit(StartLimit));
-        Span<byte> header = File.ReadAllBytes(shot).AsSpan(16, 8);
+        return PngSize(shot);
+    }
+
+    private static (int width, int height) PngSize(string png)
+    {
+        Span<byte> header = File.ReadAllBytes(png).AsSpan(16, 8);
         return (BinaryPrimitives.ReadInt32BigEndian(header), BinaryPrimitives.ReadInt32BigEndian(header[4..]));
     }
 

@@ -261,8 +261,6 @@ public sealed class SaveFileTests : IDisposable
 
     public static TheoryData<string> StrangeThingsAtThePath() => new()
     {
-        "lone surrogate in a key",
-        "lone surrogate in a value",
         "negative length",
         "overlong length",
         "length past the end",
@@ -278,8 +276,6 @@ public sealed class SaveFileTests : IDisposable
         byte[] json = Encoding.UTF8.GetBytes("{\"NormalBest\":5}");
         switch (kind)
         {
-            case "lone surrogate in a key": Store(path, "{\"\\ud800\":1,\"NormalBest\":5}"); break;
-            case "lone surrogate in a value": Store(path, "{\"NormalBest\":5,\"MusicVolume\":\"\\udc00\"}"); break;
             case "negative length": File.WriteAllBytes(path, WithLengthPrefix([0xFF, 0xFF, 0xFF, 0xFF, 0x0F], json)); break;
             case "overlong length": File.WriteAllBytes(path, WithLengthPrefix([0x8F, 0x80, 0x80, 0x80, 0x80, 0x00], json)); break;
             case "length past the end": File.WriteAllBytes(path, WithLengthPrefix([0xC8, 0x01], json)); break;
@@ -290,6 +286,19 @@ public sealed class SaveFileTests : IDisposable
                 break;
             case "device": File.CreateSymbolicLink(path, "/dev/zero"); break;
         }
+    }
+
+    [Fact]
+    public void A_profile_with_lone_surrogate_escapes_is_read_with_its_values_and_nothing_set_aside()
+    {
+        Store(SaveFile.Path, "{\"\\ud800\":1,\"NormalBest\":5,\"MusicVolume\":\"\\udc00\",\"TimeBest\":6,\"Mute\":true}");
+        var player = new PlayerInfo();
+
+        file.Load(player);
+
+        Assert.Equal((5, 6, true, 0f), (player.NormalBest, player.TimeBest, player.Mute, player.MusicVolume));
+        Assert.Single(Directory.GetFiles(SaveFile.Folder));
+        Assert.DoesNotContain(log, l => l.Contains("could not be read", StringComparison.Ordinal));
     }
 
     [Theory]

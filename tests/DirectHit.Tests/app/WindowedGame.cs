@@ -22,11 +22,13 @@ public sealed class WindowedGame : IDisposable
     }
 
     /// <summary>xvfb-run on this machine, or null (CI installs it).</summary>
-    public static string? XvfbRun()
+    public static string? XvfbRun() => OnPath("xvfb-run");
+
+    private static string? OnPath(string tool)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
-            string candidate = Path.Combine(dir, "xvfb-run");
+            string candidate = Path.Combine(dir, tool);
             if (dir.Length > 0 && File.Exists(candidate)) return candidate;
         }
         return null;
@@ -104,6 +106,26 @@ public sealed class WindowedGame : IDisposable
             p = int.Parse(stat[1]);
         }
         return false;
+    }
+
+    /// <summary>xdotool on this machine, or null.</summary>
+    public static string? XdoTool() => OnPath("xdotool");
+
+    /// <summary>Types <paramref name="keys"/> (xdotool's names: "F11", "alt+Return") into the game's window.</summary>
+    public void Key(string keys)
+    {
+        var start = new ProcessStartInfo(XdoTool() ?? throw new InvalidOperationException("no xdotool")) { UseShellExecute = false };
+        foreach (string arg in (string[])["search", "--sync", "--name", "^DirectHit$", "key", "--window", "%1", keys])
+            start.ArgumentList.Add(arg);
+        // the game's own display, which xvfb-run chose
+        foreach (string pair in File.ReadAllText($"/proc/{GameProcessId()}/environ").Split('\0'))
+        {
+            if (pair.StartsWith("DISPLAY=", StringComparison.Ordinal) || pair.StartsWith("XAUTHORITY=", StringComparison.Ordinal))
+                start.Environment[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
+        }
+        using var xdotool = Process.Start(start)!;
+        Assert.True(xdotool.WaitForExit(TimeSpan.FromSeconds(10)), "xdotool did not finish");
+        Assert.Equal(0, xdotool.ExitCode);
     }
 
     /// <summary>Sends a signal (by its Linux number: 1 SIGHUP, 15 SIGTERM) to a process.</summary>

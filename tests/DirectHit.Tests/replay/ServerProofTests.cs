@@ -5,6 +5,8 @@ using System.Text;
 using System.Text.Json;
 using DirectHit.Leaderboards;
 using DirectHit.Match;
+using DirectHit.Replay;
+using DirectHit.Scenes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Logging;
 using Npgsql;
@@ -65,7 +67,9 @@ public class ServerProofTests
         using var reader = await server.SignUpAsync("Reader");
         using var match = new RecordedMatch(MenuModes.Classic, hits: 2, server: server.Url);
         JsonElement entries = default;
-        for (int i = 0; i < 400 && entries.ValueKind != JsonValueKind.Array || entries.GetArrayLength() == 0; i++)
+        // the game's client posts from its worker and the server plays the match back: a while, on a busy machine
+        var until = DateTime.UtcNow.AddSeconds(60);
+        for (int i = 0; DateTime.UtcNow < until && (entries.ValueKind != JsonValueKind.Array || entries.GetArrayLength() == 0); i++)
         {
             match.Game.Host.Step(1f / 50f);
             Thread.Sleep(5);
@@ -74,6 +78,38 @@ public class ServerProofTests
         Assert.Equal(match.Score, entries[0].GetProperty("score").GetInt64());
         string player = entries[0].GetProperty("playerId").GetString()!;
         Assert.Equal(match.File, await reader.GetByteArrayAsync($"/v1/boards/{Classic}/players/{player}/replay"));
+
+        // the full list offers it: Watch on the row, which fetches it for the window
+        var host = match.Game.Host;
+        using var scope = host.Runtime.Enter();
+        Assert.True(Wait(host, () => Shown(HudBuilder.GameOverHomeButton)));
+        host.StepSeconds(1f, 1f / 50f);
+        host.Click(HudBuilder.GameOverHomeButton);
+        Assert.True(Wait(host, () => Shown(MenuBuilder.LeaderboardButton)));
+        host.StepSeconds(1f, 1f / 50f);
+        host.Click(MenuBuilder.LeaderboardButton);
+        Assert.True(Wait(host, () => Shown(MenuBuilder.MoreLeaderboardButton)));
+        host.StepSeconds(1f, 1f / 50f);
+        host.Click(MenuBuilder.MoreLeaderboardButton);
+        Assert.True(Wait(host, () => Shown(DirectHit.Scenes.LeaderboardPanelBuilder.WatchButton)), "no Watch on the row");
+        host.Click(DirectHit.Scenes.LeaderboardPanelBuilder.WatchButton);
+        byte[]? wanted = null;
+        Assert.True(Wait(host, () => (wanted = WatchRequest.Take()) is not null), "the recording never came");
+        Assert.Equal(match.File, wanted);
+    }
+
+    private static bool Shown(string name) => DirectHit.Platform.UI.EventSystem.Find(name) is { activeInHierarchy: true };
+
+    /// <summary>Steps the game, giving its client's worker time, until the condition holds (at most 60 s).</summary>
+    private static bool Wait(DirectHit.Platform.Host.HeadlessHost host, Func<bool> condition)
+    {
+        for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until;)
+        {
+            if (condition()) return true;
+            host.Step(1f / 50f);
+            Thread.Sleep(2);
+        }
+        return condition();
     }
 
     [Fact]
@@ -127,9 +163,9 @@ public class ServerProofTests
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
                 for (int i = 0; i < 1024; i++) await stream.WriteAsync(chunk);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
             {
-                // the server stopped reading, as it should
+                // the server stopped reading, as it should (or the answer came and the socket was closed first)
             }
         });
         var reader = new StreamReader(stream, Encoding.ASCII);

@@ -86,6 +86,20 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_shows_the_chosen_modes_best_and_follows_the_choice()
+    {
+        game.Controller.playerData.TimeBest = 42;
+        game.Controller.playerData.NormalBest = 7;
+        game.Press(MenuBuilder.ModeHolders[MenuModes.TimeAttack]);
+        Assert.True(game.Host.StepUntil(() => Menu.mainMenu.blocksRaycasts, 5f));
+        Assert.Equal("Time Attack best  42", Menu.bestLabel!.text);
+
+        game.Press(MenuBuilder.ModeHolders[MenuModes.Classic]);
+        Assert.True(game.Host.StepUntil(() => Menu.mainMenu.blocksRaycasts, 5f));
+        Assert.Equal("Classic best  7", Menu.bestLabel.text);
+    }
+
+    [Fact]
     public void The_selected_holder_does_nothing_and_holders_already_at_rest_stay_still()
     {
         game.WaitForAnalytics();

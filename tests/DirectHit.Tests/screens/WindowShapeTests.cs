@@ -70,6 +70,8 @@ public sealed class WindowShapeTests
         game.Press(MenuBuilder.PlayButton);
         Assert.True(game.Host.StepUntil(() => Shown(game, HudBuilder.NoPowerUpButton), 10f), "no power-up panel");
         game.Seconds(0.6f);
+        var (w, h) = (Screen.width, Screen.height);
+        if (game.Host.StepUntil(() => Shown(game, HudBuilder.PowerUpButtons[0]), 3f)) AssertScreen(game.Host, "power-ups", w, h);
         game.Press(HudBuilder.NoPowerUpButton);
         var spawner = game.Find<BallSpawner>(nameof(BallSpawner));
         Assert.True(game.Host.StepUntil(() => spawner.ball.gameObject.activeInHierarchy && spawner.spawnRoutine is null
@@ -89,11 +91,25 @@ public sealed class WindowShapeTests
             var r = d.screenRect;
             if (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > w + 0.5f || r.yMax > h + 0.5f)
                 faults.Add($"{Path(d)} is at {r}, outside the window");
+            // a label on a button (not a caption beside it) fits inside the button and its own box
+            if (d.text is not null && ButtonOf(d.widget) is { } button && host.ScreenRectOf(button.name) is var face &&
+                face.Contains(r.center) && d.textWidthPixels > MathF.Min(face.width, r.width) + 0.5f)
+                faults.Add($"\"{d.text.text}\" ({Path(d)}) is {d.textWidthPixels:F0} px wide, wider than its button or box");
             if (w != 1280 || d.text is null) continue;
             float least = IsCaption(d) ? SmallestCaption : SmallestText;
             if (d.textPixels < least - 0.01f) faults.Add($"\"{d.text.text}\" ({Path(d)}) is {d.textPixels:F1} px tall, under {least}");
         }
         Assert.True(faults.Count == 0, $"{screen} at {w}x{h}:\n" + string.Join("\n", faults));
+    }
+
+    private static GameObject? ButtonOf(GameObject widget)
+    {
+        var t = widget.transform.parent;
+        for (int i = 0; i < 2 && t is not null; i++, t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Button>() is not null) return t.gameObject;
+        }
+        return null;
     }
 
     /// <summary>Button labels, names and captions: the builders name them so (a card's line of copy is body text).</summary>

@@ -22,9 +22,12 @@ internal sealed class AdFixture : IDisposable
     /// <summary>Real times (seconds since start) at which the splash was told to close.</summary>
     public readonly List<float> SplashCloses = new();
 
-    public AdFixture(string ads = "ok", int seed = 7, Action<HouseAds, LocalAnalytics>? configure = null, string? dataDir = null)
+    /// <param name="log">Where the game's log lines go, from the first.</param>
+    public AdFixture(string ads = "ok", int seed = 7, Action<HouseAds, LocalAnalytics>? configure = null, string? dataDir = null,
+        Action<string>? log = null)
     {
         Host = new HeadlessHost(seed, dataDir);
+        if (log is not null) Debug.Sink = log;
         Assert.True(LaunchOptions.TryParse(["--ads", ads, "--seed", seed.ToString()], out var options, out var error), error);
         Host.Load("Services", () =>
         {

@@ -17,10 +17,10 @@ public sealed class BoardsFixture : IDisposable
 
     public BoardsFixture(string? dataDir = null, Uri? server = null)
     {
-        GamesClientOptions.Reset();
+        Host = new HeadlessHost(seed: 3, dataDir: dataDir);
+        // the options of this host's runtime
         GamesClientOptions.PlayerName = LocalName;
         GamesClientOptions.ServerUrl = server;
-        Host = new HeadlessHost(seed: 3, dataDir: dataDir);
     }
 
     public HeadlessHost Host { get; }
@@ -40,6 +40,18 @@ public sealed class BoardsFixture : IDisposable
         string id = Store.AddPlayer(name);
         Store.Post(id, board, score);
         return id;
+    }
+
+    /// <summary>Every post the board file keeps for a board, counted straight from the file.</summary>
+    public long PostCount(string board)
+    {
+        _ = Store;
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(Host.DataDir, LocalLeaderboardStore.FileName)}");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE board = $b";
+        cmd.Parameters.AddWithValue("$b", board);
+        return Convert.ToInt64(cmd.ExecuteScalar());
     }
 
     /// <summary>Posts as this machine's player.</summary>
@@ -95,7 +107,6 @@ public sealed class BoardsFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GamesClientOptions.Reset();
         Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
     }
 }

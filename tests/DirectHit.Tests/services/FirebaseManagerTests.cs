@@ -6,14 +6,9 @@ using DirectHit.Services;
 
 namespace DirectHit.Tests.Services;
 
-public class FirebaseManagerTests : IDisposable
+public class FirebaseManagerTests
 {
-    private readonly Action<string> oldSink = Debug.Sink;
     private readonly ConcurrentQueue<string> lines = new();
-
-    public FirebaseManagerTests() => Debug.Sink = lines.Enqueue;
-
-    public void Dispose() => Debug.Sink = oldSink;
 
     /// <summary>Steps frames while real time passes (the check and the inbox run on their own threads).</summary>
     private static bool StepUntil(AdFixture f, Func<bool> condition, double wallSeconds = 5)
@@ -36,7 +31,7 @@ public class FirebaseManagerTests : IDisposable
     [Fact]
     public void The_check_completes_on_a_worker_thread_and_events_before_it_are_dropped_not_delayed()
     {
-        using var f = new AdFixture("fail", configure: (_, analytics) => analytics.checkDuration = TimeSpan.FromSeconds(0.3));
+        using var f = new AdFixture("fail", log: lines.Enqueue, configure: (_, analytics) => analytics.checkDuration = TimeSpan.FromSeconds(0.3));
         f.Host.Step();
         Assert.NotNull(f.Fb.dependencyCheck);
         f.Fb.LogEvent("Settings_Opened");
@@ -56,7 +51,7 @@ public class FirebaseManagerTests : IDisposable
     [Fact]
     public void Direct_events_reach_the_client_while_the_gate_is_closed()
     {
-        using var f = new AdFixture("fail", configure: (_, analytics) => analytics.checkDuration = TimeSpan.FromMinutes(5));
+        using var f = new AdFixture("fail", log: lines.Enqueue, configure: (_, analytics) => analytics.checkDuration = TimeSpan.FromMinutes(5));
         f.Host.StepFrames(10);
         f.Fb.LogEvent("Shop_Opened");
         Analytics.LogEvent("Sound_Muted");
@@ -72,7 +67,7 @@ public class FirebaseManagerTests : IDisposable
         string file = Path.GetTempFileName();
         try
         {
-            using var f = new AdFixture("fail", dataDir: file, configure: (_, analytics) =>
+            using var f = new AdFixture("fail", log: lines.Enqueue, dataDir: file, configure: (_, analytics) =>
             {
                 analytics.checkDuration = TimeSpan.Zero;
                 analytics.pollInterval = TimeSpan.FromMilliseconds(20);
@@ -94,7 +89,7 @@ public class FirebaseManagerTests : IDisposable
     [Fact]
     public void A_push_message_is_only_logged_with_its_sender_and_the_token_never_is()
     {
-        using var f = new AdFixture("fail", configure: (_, analytics) =>
+        using var f = new AdFixture("fail", log: lines.Enqueue, configure: (_, analytics) =>
         {
             analytics.checkDuration = TimeSpan.Zero;
             analytics.pollInterval = TimeSpan.FromMilliseconds(20);
@@ -117,7 +112,7 @@ public class FirebaseManagerTests : IDisposable
     [Fact]
     public void The_event_log_is_moved_aside_before_it_outgrows_its_limit()
     {
-        using var f = new AdFixture("fail", configure: (_, analytics) => analytics.maxLogBytes = 200);
+        using var f = new AdFixture("fail", log: lines.Enqueue, configure: (_, analytics) => analytics.maxLogBytes = 200);
         for (int i = 0; i < 12; i++) Analytics.LogEvent("Sound_Muted");
         Assert.True(new FileInfo(f.Analytics.logPath).Length <= 200);
         Assert.True(new FileInfo(f.Analytics.logPath + ".1").Length <= 200);

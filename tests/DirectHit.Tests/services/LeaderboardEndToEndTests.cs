@@ -19,9 +19,8 @@ public class LeaderboardEndToEndTests
 
         public Launch(string dir)
         {
-            GamesClientOptions.Reset();
-            GamesClientOptions.PlayerName = BoardsFixture.LocalName;
             Host = new HeadlessHost(seed: 4, dataDir: dir);
+            GamesClientOptions.PlayerName = BoardsFixture.LocalName;
             GameScenes.Register(Host.Runtime);
             // adverts that fail to load: no advert card covers the menu, and the splash closes at once
             Assert.True(LaunchOptions.TryParse(["--ads", "fail"], out var options, out _));
@@ -70,7 +69,6 @@ public class LeaderboardEndToEndTests
         public void Dispose()
         {
             Host.Dispose();
-            GamesClientOptions.Reset();
             Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
         }
     }

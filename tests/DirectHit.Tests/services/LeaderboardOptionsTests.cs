@@ -49,7 +49,6 @@ public class LeaderboardOptionsTests
     public void The_data_folders_setting_picks_the_server_and_anything_unfit_keeps_the_local_board(string settings, bool server)
     {
         using var host = new HeadlessHost();
-        GamesClientOptions.Reset();
         Directory.CreateDirectory(host.DataDir);
         File.WriteAllText(Path.Combine(host.DataDir, GamesClientOptions.SettingsFileName), settings);
         using var client = GamesClientOptions.CreateClient();

@@ -75,11 +75,10 @@ public class LeaderboardServerGameTests
         await using var server = new RunningServer();
         using var other = await SignUp(server.Url, "Other", 500);
         var log = new List<string>();
-        var sink = DirectHit.Platform.Core.Debug.Sink;
-        DirectHit.Platform.Core.Debug.Sink = line => { lock (log) log.Add(line); };
-        try
         {
             using var f = new BoardsFixture(server: server.Url);
+            // the log of this game's runtime, which the host has just made
+            DirectHit.Platform.Core.Debug.Sink = line => { lock (log) log.Add(line); };
             f.Start();
             f.Settle();
             Assert.True(f.Client.isConnectedToGooglePlay);
@@ -108,10 +107,6 @@ public class LeaderboardServerGameTests
             f.Settle();
             Assert.Equal((0f, 0f, 1f), f.States());
             f.Host.StepFrames(30);
-        }
-        finally
-        {
-            DirectHit.Platform.Core.Debug.Sink = sink;
         }
     }
 

@@ -1,5 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
+using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Input;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
@@ -18,7 +20,7 @@ internal sealed class DesktopFrameLoop
 
     private const double FrameSeconds = 1.0 / FramesPerSecond;
 
-    private readonly Runtime runtime;
+    private readonly IFrameDriver? driver;
     private readonly LaunchOptions options;
     private readonly DesktopWindow window;
     private readonly SceneRenderer renderer;
@@ -30,11 +32,16 @@ internal sealed class DesktopFrameLoop
     private double last, nextFrame;
     private int frames;
     private bool drew, everFocused, handCursor;
+    private (int width, int height)? sized;
+    private Runtime runtime;
+    private readonly Func<int, IAudioDevice?>? sound;
 
     public DesktopFrameLoop(Runtime runtime, LaunchOptions options, DesktopWindow window, SceneRenderer renderer,
-        QuitSignals signals, Func<bool>? interactive)
+        QuitSignals signals, Func<bool>? interactive, IFrameDriver? driver = null, Func<int, IAudioDevice?>? sound = null)
     {
-        this.runtime = runtime;
+        this.sound = sound;
+        this.runtime = driver?.Runtime ?? runtime;
+        this.driver = driver;
         this.options = options;
         this.window = window;
         this.renderer = renderer;
@@ -45,18 +52,70 @@ internal sealed class DesktopFrameLoop
     /// <summary>The last frame was saved as the screenshot.</summary>
     public bool Captured { get; private set; }
 
+    /// <summary>The run shown last (a driver may have changed it).</summary>
+    public Runtime Runtime => runtime;
+
     public void Run()
     {
-        runtime.Input.Source = pointer;
-        runtime.Render = DrawInFrame;
+        Attach();
         clock.Start();
         while (!Raylib.WindowShouldClose() && !signals.Raised)
         {
             bool lastFrame = options.Frames is { } limit && frames + 1 >= limit;
-            Frame(lastFrame);
+            if (driver is { Driving: true }) DrivenFrame(lastFrame);
+            else Frame(lastFrame);
+            if (driver is not null)
+            {
+                driver.AfterFrame();
+                if (driver.Runtime != runtime) Attach();
+            }
             if (lastFrame || runtime.QuitRequested || runtime.IsDisposed) break;
             Pace();
         }
+    }
+
+    private void Attach()
+    {
+        if (driver is not null) runtime = driver.Runtime;
+        runtime.ThrowOnError = false;
+        InputSystem.Of(runtime).Source = pointer;
+        runtime.Render = DrawInFrame;
+        // a run the driver brings has its sound too (the window's first had it opened already)
+        if (sound is not null) AudioSystem.Of(runtime).OpenDevice(sound);
+    }
+
+    /// <summary>A frame of a run the driver steps: the window passes on only the player's hands and keeps the run's size.</summary>
+    private void DrivenFrame(bool lastFrame)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = frames == 0 ? (float)FrameSeconds : (float)(now - last);
+        last = now;
+        frames++;
+        capture = lastFrame ? options.ScreenshotPath : null;
+        pointer.Poll();
+        if (pointer.Keys.FullscreenToggled) window.ToggleFullscreen();
+        else window.Track();
+        if (driver!.WantedSize is { } size && size != sized)
+        {
+            sized = size;
+            Raylib.SetWindowSize(size.width, size.height);
+        }
+        var keys = pointer.Keys;
+        int speed = keys.WasPressed(KeyboardKey.One) ? 1 : keys.WasPressed(KeyboardKey.Two) ? 2 : keys.WasPressed(KeyboardKey.Four) ? 4 : 0;
+        var input = new WindowInput(pointer.Position, pointer.WentDown, keys.BackPressed,
+            keys.WasPressed(KeyboardKey.Space) || keys.WasPressed(KeyboardKey.P), speed);
+        drew = false;
+        try
+        {
+            driver.Frame(dt, input);
+        }
+        catch (Exception e)
+        {
+            Debug.Log($"Error in frame {frames}: {e}");
+        }
+        pointer.EndFrame();
+        if (!drew) renderer.DrawFrame(capture);
+        Captured |= capture is not null;
     }
 
     private void Frame(bool lastFrame)

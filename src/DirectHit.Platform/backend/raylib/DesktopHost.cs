@@ -1,5 +1,6 @@
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Input;
 using DirectHit.Platform.Render;
 using Raylib_cs;
 
@@ -21,8 +22,9 @@ public static class DesktopHost
     /// the first frame waits for it. A fault in it ends the run as it would have before the window.
     /// </param>
     /// <param name="interactive">Asked each frame until it holds, to log when the game first takes presses.</param>
+    /// <param name="driver">Chooses the run the window shows, frame by frame (<paramref name="runtime"/> is its first).</param>
     public static int Run(Runtime runtime, LaunchOptions options, string title, Action? buildWhileOpening = null,
-        Func<bool>? interactive = null)
+        Func<bool>? interactive = null, IFrameDriver? driver = null)
     {
         // a fault in game code is logged and play goes on
         runtime.ThrowOnError = false;
@@ -41,11 +43,12 @@ public static class DesktopHost
             runtime.Dispose();
             return 1;
         }
-        runtime.Audio.OpenDevice(rate => NativeNoise.Hushed(() => AudioOutput.TryOpen(rate)));
+        Func<int, IAudioDevice?> sound = rate => NativeNoise.Hushed(() => AudioOutput.TryOpen(rate));
+        AudioSystem.Of(runtime).OpenDevice(sound);
         var renderer = OpenRenderer(fonts, build);
-        var loop = new DesktopFrameLoop(runtime, options, window, renderer, signals, interactive);
+        var loop = new DesktopFrameLoop(runtime, options, window, renderer, signals, interactive, driver, sound);
         loop.Run();
-        Close(runtime, options, window, renderer, loop.Captured);
+        Close(loop.Runtime, options, window, renderer, loop.Captured);
         return 0;
     }
 
@@ -73,7 +76,7 @@ public static class DesktopHost
     {
         if (!captured && options.ScreenshotPath is not null) renderer.DrawFrame(options.ScreenshotPath);
         runtime.Render = null;
-        runtime.Input.Source = null;
+        InputSystem.Of(runtime).Source = null;
         window.Remember();
         runtime.RaiseQuitting();
         runtime.Dispose();

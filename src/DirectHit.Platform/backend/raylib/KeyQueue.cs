@@ -13,6 +13,7 @@ internal sealed class KeyQueue
     private readonly Func<KeyboardKey> nextPressed;
     private readonly Func<KeyboardKey, bool> isDown;
     private int count;
+    private bool altBefore, altNow;
 
     public KeyQueue() : this(() => (KeyboardKey)Raylib.GetKeyPressed(), key => Raylib.IsKeyDown(key))
     {
@@ -32,8 +33,7 @@ internal sealed class KeyQueue
     /// <summary>F11, or Enter with Alt held: the desktop's way between a window and full screen.</summary>
     public bool FullscreenToggled =>
         WasPressed(KeyboardKey.F11) ||
-        ((WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter)) &&
-         (AltHeld(KeyboardKey.LeftAlt) || AltHeld(KeyboardKey.RightAlt)));
+        ((WasPressed(KeyboardKey.Enter) || WasPressed(KeyboardKey.KpEnter)) && AltHeld());
 
     /// <summary>Takes this frame's presses off the backend's queue; call once a frame, before the frame reads them.</summary>
     public void Read()
@@ -43,10 +43,14 @@ internal sealed class KeyQueue
         {
             if (count < pressed.Length) pressed[count++] = key;
         }
+        altBefore = altNow;
+        altNow = isDown(KeyboardKey.LeftAlt) || isDown(KeyboardKey.RightAlt);
     }
 
-    // an Alt pressed in this frame counts even if it is up again: the whole chord fitted between two frames
-    private bool AltHeld(KeyboardKey alt) => isDown(alt) || WasPressed(alt);
+    // Alt down at any moment since the last frame: held now, held then and let go with Enter, or pressed and let
+    // go again with the whole chord between two frames
+    private bool AltHeld() =>
+        altNow || altBefore || WasPressed(KeyboardKey.LeftAlt) || WasPressed(KeyboardKey.RightAlt);
 
     public bool WasPressed(KeyboardKey key) => Array.IndexOf(pressed, key, 0, count) >= 0;
 }

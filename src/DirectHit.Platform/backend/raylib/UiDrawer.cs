@@ -224,12 +224,7 @@ internal sealed unsafe class UiDrawer : IDisposable
         var toRaylib = f.toScreen * new Matrix3x2(1f, 0f, 0f, -1f, 0f, screenHeight);
         float scale = MathF.Sqrt(MathF.Abs(f.toScreen.GetDeterminant()));
         var tint = RaylibSpace.ToColor(colour);
-        var rim = text.outlineColor;
-        rim.W *= colour.W;
-        var rimColour = RaylibSpace.ToColor(rim);
-        var shadow = rim;
-        shadow.W *= 0.6f;
-        var shadowColour = RaylibSpace.ToColor(shadow);
+        var (rimColour, shadowColour) = OutlineColours(text.outlineColor, colour.W);
         for (int i = 0; i < lines.count; i++)
         {
             float width = lines.Width(i) * k;
@@ -246,20 +241,32 @@ internal sealed unsafe class UiDrawer : IDisposable
             // rlgl applies a pushed matrix to each vertex as it is given, so the batch needs no flush here
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(ToRlgl(glyphs));
-            if (text.outline)
-            {
-                float o = FontLibrary.BaseSize * 0.06f;
-                lines.Draw(i, font, new Vector2(o * 0.4f, o * 1.6f), spacing, shadowColour);
-                // a thick rim on screen needs more copies to stay round
-                int copies = o * k * scale > 5f ? 16 : 8;
-                for (int dir = 0; dir < copies; dir++)
-                {
-                    float angle = dir * MathF.Tau / copies;
-                    lines.Draw(i, font, new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o), spacing, rimColour);
-                }
-            }
+            if (text.outline) DrawOutline(lines, i, font, spacing, k * scale, shadowColour, rimColour);
             lines.Draw(i, font, Vector2.Zero, spacing, tint);
             Rlgl.PopMatrix();
+        }
+    }
+
+    /// <summary>The rim at the text's own opacity, and its shadow fainter still.</summary>
+    private static (Color rim, Color shadow) OutlineColours(Vector4 rim, float opacity)
+    {
+        rim.W *= opacity;
+        var shadow = rim;
+        shadow.W *= 0.6f;
+        return (RaylibSpace.ToColor(rim), RaylibSpace.ToColor(shadow));
+    }
+
+    /// <summary>A soft shadow and a rim of copies around one line, in the line's own space.</summary>
+    private static void DrawOutline(UiTextLines lines, int i, Font font, float spacing, float onScreen, Color shadow, Color rim)
+    {
+        float o = FontLibrary.BaseSize * 0.06f;
+        lines.Draw(i, font, new Vector2(o * 0.4f, o * 1.6f), spacing, shadow);
+        // a thick rim on screen needs more copies to stay round
+        int copies = o * onScreen > 5f ? 16 : 8;
+        for (int dir = 0; dir < copies; dir++)
+        {
+            float angle = dir * MathF.Tau / copies;
+            lines.Draw(i, font, new Vector2(MathF.Cos(angle) * o, MathF.Sin(angle) * o), spacing, rim);
         }
     }
 

@@ -85,7 +85,7 @@ public sealed class AdCard : Component
             .Place(AnchorPreset.TopCenter, new Vector2(0f, -520f));
         card.title.bestFit = true;
         UiBuilder.Text(panel, "Copy", copy, theme.copySize, theme.ink, size: new Vector2(800f, 240f))
-            .Place(AnchorPreset.TopCenter, new Vector2(0f, -660f));
+            .Place(AnchorPreset.TopCenter, new Vector2(0f, -660f)).bestFit = true;
         card.BuildCountdown(panel, theme);
         card.closeButton = UiBuilder.Button(panel, CloseName, theme.button, new Vector2(580f, 150f), theme.buttonColor,
             closeText, theme.copySize + 6f, theme.buttonInk, onClick: card.CloseEarly)

@@ -42,9 +42,10 @@ public sealed class AdTheme
         _ => ("House advert", "An advert between screens.", "Close"),
     };
 
-    /// <summary>The banner's strip (sliced), its colour and its line.</summary>
+    /// <summary>The banner's strip (sliced), its colour, its text's colour and its line.</summary>
     public Sprite? bannerStrip;
     public Vector4 bannerColor = new(0.11f, 0.2f, 0.46f, 0.95f);
+    public Vector4 bannerInk = Vector4.One;
     public string bannerCopy = "House advert";
 
     /// <summary>Text sizes, in canvas units: the title, the copy and the smaller lines (tag, countdown, banner).</summary>

@@ -27,8 +27,8 @@ public sealed class BannerCard : Component
         var tag = UiBuilder.Image(image.transform, "Tag", theme.tag, new Vector2(110f, 64f), theme.tagColor)
             .Place(AnchorPreset.MiddleLeft, new Vector2(30f, 0f));
         tag.raycastTarget = false;
-        UiBuilder.Text(tag.transform, "Word", "AD", theme.smallSize, theme.ink).Stretched();
-        var copy = UiBuilder.Text(image.transform, "Copy", theme.bannerCopy, theme.smallSize + 4f, theme.ink,
+        UiBuilder.Text(tag.transform, "Word", "AD", theme.smallSize, theme.bannerInk).Stretched();
+        var copy = UiBuilder.Text(image.transform, "Copy", theme.bannerCopy, theme.smallSize + 4f, theme.bannerInk,
             size: stripSize - new Vector2(190f, 20f)).Place(AnchorPreset.MiddleRight, new Vector2(-30f, 0f));
         copy.bestFit = true;
 

@@ -144,7 +144,7 @@ public abstract class GamesClientBase : IGamesClient
     }
 
     /// <summary>How long closing waits for the request in flight.</summary>
-    public static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
+    protected static readonly TimeSpan QuitGrace = TimeSpan.FromSeconds(2);
 
     public void Dispose()
     {

@@ -58,15 +58,6 @@ public static class GamesClientOptions
 
     private static readonly RuntimeLocal<Func<string, long, byte[]?>?> recordings = new();
 
-    public static void Reset()
-    {
-        Factory = null;
-        Recordings = null;
-        ServerUrl = null;
-        PlayerName = null;
-        ServerTimeout = DefaultTimeout;
-    }
-
     /// <summary>A server address fit to post to: absolute http or https, no user name or password in it.</summary>
     public static bool TryParseServerUrl(string? text, out Uri? url)
     {

@@ -17,6 +17,7 @@ namespace DirectHit.Platform.Sdk.Games;
 [JsonSerializable(typeof(ServerGamesClient.PlayerDto))]
 [JsonSerializable(typeof(ServerGamesClient.PlayersDto))]
 [JsonSerializable(typeof(ServerGamesClient.PageDto))]
+[JsonSerializable(typeof(ServerGamesClient.ReplayOwnersDto))]
 internal sealed partial class GamesJson : JsonSerializerContext
 {
 }

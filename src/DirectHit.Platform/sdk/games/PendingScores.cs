@@ -7,7 +7,7 @@ namespace DirectHit.Platform.Sdk.Games;
 /// that is down nor a quit or crash of the game loses one. A score is written here before it is sent and taken
 /// off once the server has answered for it; the file is replaced whole, flushed to disk first.
 /// </summary>
-public sealed class PendingScores
+internal sealed class PendingScores
 {
     public const string FileName = "leaderboard_pending.json";
 

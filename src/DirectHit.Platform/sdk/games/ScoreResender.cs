@@ -8,7 +8,7 @@ namespace DirectHit.Platform.Sdk.Games;
 /// Sends waiting scores again until the server takes them: at once, then with a growing, jittered wait between
 /// tries (capped, and as long as a Retry-After asks), for as long as the client lives. One round at a time.
 /// </summary>
-public sealed class ScoreResender
+internal sealed class ScoreResender
 {
     private readonly Func<CancellationToken, Task<HttpResponseMessage>> sendWaiting;
     private readonly Func<bool> anyWaiting;

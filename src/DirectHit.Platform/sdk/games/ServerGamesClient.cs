@@ -10,7 +10,7 @@ namespace DirectHit.Platform.Sdk.Games;
 /// asks the server for a new one. A refused, failed or timed-out request answers as a failure: sign-in is not
 /// a success, a load is not valid, a post is not taken.
 /// </summary>
-public sealed class ServerGamesClient : GamesClientBase
+public sealed partial class ServerGamesClient : GamesClientBase
 {
     private readonly HttpClient http;
     private readonly string server;

@@ -25,7 +25,7 @@ public static class AdLook
         art = format => format switch
         {
             AdFormat.AppOpen => UiEmblems.Title,
-            AdFormat.Rewarded => UiArt.Icon(UiIcon.Star),
+            AdFormat.Rewarded => UiEmblems.ModeArt(2),
             _ => UiEmblems.ModeArt(0),
         },
         words = format => format switch
@@ -37,6 +37,7 @@ public static class AdLook
         },
         bannerStrip = UiArt.Plate,
         bannerColor = UiColors.Navy with { W = 0.95f },
+        bannerInk = UiColors.White,
         bannerCopy = "DirectHit - try Single Mode!",
         titleSize = UiType.Title,
         copySize = UiType.Body,

@@ -82,6 +82,14 @@ public static class UiEmblems
         return new Sprite("ui-bar", paint.ToTexture("ui-bar"), new Vector4(0, 16, 0, 16));
     });
 
+    /// <summary>A soft top-to-bottom wash for full-window screens, from <paramref name="top"/> to <paramref name="bottom"/>.</summary>
+    public static Sprite Wash(Vector4 top, Vector4 bottom) => UiArt.Cached($"ui-wash-{top}-{bottom}", () =>
+    {
+        var paint = new UiPaint(8, 256);
+        paint.Fill(_ => -1f, UiPaint.Vertical(bottom, top, 0f, 256f));
+        return new Sprite("ui-wash", paint.ToTexture("ui-wash"));
+    });
+
     private static void Stopwatch(UiPaint paint)
     {
         var c = new Vector2(82, 66);

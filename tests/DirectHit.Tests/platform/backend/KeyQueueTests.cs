@@ -49,6 +49,27 @@ public class KeyQueueTests
     }
 
     [Fact]
+    public void Alt_held_at_the_last_frame_and_let_go_with_Enter_still_makes_the_chord()
+    {
+        var keyboard = new Keyboard();
+        var keys = keyboard.Queue();
+        keyboard.Pressed.Enqueue(KeyboardKey.LeftAlt);
+        keyboard.Held.Add(KeyboardKey.LeftAlt);
+        keys.Read();
+        Assert.False(keys.FullscreenToggled);
+
+        // Enter down and up, then Alt up, all before the next frame looks
+        keyboard.Pressed.Enqueue(KeyboardKey.Enter);
+        keyboard.Held.Clear();
+        keys.Read();
+        Assert.True(keys.FullscreenToggled);
+
+        keyboard.Pressed.Enqueue(KeyboardKey.Enter);
+        keys.Read();
+        Assert.False(keys.FullscreenToggled);
+    }
+
+    [Fact]
     public void A_frame_with_more_presses_than_it_keeps_still_empties_the_queue()
     {
         var keyboard = new Keyboard();

@@ -109,6 +109,28 @@ public partial class JsonFieldsTests
         Assert.Equal(9, record.Ignored);
     }
 
+    [Fact]
+    public void Escapes_of_lone_surrogates_are_json_and_read_as_written()
+    {
+        // made in code: an attribute's strings cannot hold a lone surrogate
+        (string json, string name)[] cases =
+        [
+            ("{\"Name\":\"\\ud800\"}", "\ud800"),
+            ("{\"Name\":\"a\\udc00b\\\"\\n\\u00e9\\ud83c\\udfcf\"}", "a\udc00b\"\n\u00e9\ud83c\udfcf"),
+            ("{\"\\ud800\":1,\"Name\":\"plain\"}", "plain"),
+        ];
+        foreach (var (json, name) in cases)
+        {
+            var record = new Record();
+
+            Overwrite(json, record);
+            Overwrite("{\"Level\":\"\\udc00\",\"Count\":7}", record);
+
+            Assert.Equal(name, record.Name);
+            Assert.Equal((7, 0.5f), (record.Count, record.Level));
+        }
+    }
+
     [Theory]
     [InlineData("{\"Count\":\"5\"}")]
     [InlineData("{\"Count\":2.5}")]
