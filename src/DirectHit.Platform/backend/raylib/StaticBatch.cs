@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// Renderers with one look that have stood still for a while, in one patch of the field, merged into as few meshes

@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>What the batcher remembers of one renderer: its last pose and look, and how long they have held.</summary>
 internal sealed class StillTrack
