@@ -29,9 +29,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public float radius;
 
-    /// <summary>The last upload's GPU layout, kept while the mesh may be merged into a batch; null otherwise.</summary>
-    public MeshData? data;
-
     public bool IsCurrent(Mesh mesh) =>
         version == mesh.version && ReferenceEquals(vertices, mesh.vertices) && ReferenceEquals(triangles, mesh.triangles);
 
@@ -48,7 +45,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             Debug.Log($"Can't draw: {data.error}.");
             return;
         }
-        this.data = data.indices is not null ? data : null;
         UploadData(data);
     }
 
