@@ -1,10 +1,15 @@
+using Image = DirectHit.Platform.UI.Image;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
+using Transform = DirectHit.Platform.Core.Transform;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
-using Image = DirectHit.Platform.UI.Image;
-using Transform = DirectHit.Platform.Core.Transform;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the screen canvases over the 3D view: canvases by sorting order, each tree in order (an object's
