@@ -11,6 +11,7 @@ using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 using Raylib_cs;
 using Camera = DirectHit.Platform.Render.Camera;
+using DirectHit.Platform.Backend.Raylib;
 
 // A walk through the launched game in a real window, pressing the widgets where they are drawn and taking a
 // picture at each stop: splash, menu, settings, the leaderboard with and without entries and its full list, the

@@ -1,8 +1,12 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.Storage;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The game's one native window: opened where the last launch left it (or as the command line says), switched

@@ -1,7 +1,11 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Smooth edges where the window has no multisampling (a virtual display, some drivers): the 3D view is drawn

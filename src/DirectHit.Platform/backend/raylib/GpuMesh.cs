@@ -1,7 +1,12 @@
+using Mesh = DirectHit.Platform.Render.Mesh;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>A mesh as uploaded to the GPU, with what it was uploaded from so a change shows.</summary>
 internal sealed unsafe class GpuMesh : IDisposable

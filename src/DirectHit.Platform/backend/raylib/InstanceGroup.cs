@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>The copies of one mesh with one look to draw this frame, placed in raylib's space.</summary>
 internal sealed class InstanceGroup

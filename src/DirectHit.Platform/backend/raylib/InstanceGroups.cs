@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// The solids of one frame gathered by mesh and look, so each set of copies (the crowd, the stumps and bails, the

@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// The one bridge from the game's world to raylib's. The world is left-handed (x right, y up, z forward) and

@@ -1,8 +1,15 @@
+using Material = DirectHit.Platform.Render.Material;
+using Mesh = DirectHit.Platform.Render.Mesh;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws one frame of the scene through the main camera: the sky, every active mesh renderer, blob shadows,

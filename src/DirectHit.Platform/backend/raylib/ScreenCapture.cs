@@ -1,7 +1,11 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>Saves what the window shows as a PNG (raylib's own screenshot drops the path's folder).</summary>
 internal static class ScreenCapture

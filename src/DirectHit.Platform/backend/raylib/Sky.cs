@@ -1,7 +1,11 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The sky behind the scene: light blue at the horizon, deepening upward.</summary>
 internal static class Sky

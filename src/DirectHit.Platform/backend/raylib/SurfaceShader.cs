@@ -1,6 +1,13 @@
+using Material = DirectHit.Platform.Render.Material;
+using Mesh = DirectHit.Platform.Render.Mesh;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one surface shader: tint × vertex colour × main texture (tiled and offset), lit by one sun and a sky

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using DirectHit.Platform.Render;
+using DirectHit.Platform.Backend.Raylib;
 
 namespace DirectHit.Tests.Platform.Render;
 
