@@ -1,6 +1,9 @@
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>One compiled form of the surface shader and where its settings go.</summary>
 internal readonly struct SurfaceProgram
