@@ -18,8 +18,6 @@ public sealed class EffectHandler : Component
     private const float WindSwing = 50f;
     private const float WindSwingSeconds = 0.3f;
 
-    // one wait for every routine: waits are read when yielded, never changed
-    private static readonly WaitForSeconds holdSecond = new(1f);
 
     /// <summary>Raised after every score so the crowd can react.</summary>
     public static event Action<int>? PlayerScored
@@ -37,6 +35,12 @@ public sealed class EffectHandler : Component
     public Image? hitTint;
     public CanvasGroup? WindEffect;
     public RectTransform? ArrowHolder;
+
+    /// <summary>The indicator's word, set to the strength of each new wind.</summary>
+    public Text? windWord;
+
+    /// <summary>The word for each strength, lightest first.</summary>
+    public static readonly string[] WindWords = { "LIGHT WIND", "WIND", "STRONG WIND" };
     public Coroutine? msgRoutine;
     public ParticleSystem? StreakSmoke;
     public ParticleSystem? wicketStreakEffect;
@@ -146,7 +150,7 @@ public sealed class EffectHandler : Component
                 case 0:
                     step = 1;
                     fx.MessageIn(slot, isMoving);
-                    Current = holdSecond;
+                    Current = Waits.Seconds(1f);
                     return true;
                 case 1:
                     step = 2;
@@ -229,7 +233,7 @@ public sealed class EffectHandler : Component
                 case 0:
                     step = 1;
                     picture = fx.PraiseIn();
-                    Current = holdSecond;
+                    Current = Waits.Seconds(1f);
                     return true;
                 case 1:
                     step = 2;
@@ -309,6 +313,7 @@ public sealed class EffectHandler : Component
         // only the newest swing decides what is seen
         windSwing.Kill();
         windSwing = ArrowHolder.DOAnchorPosX(WindSwing, WindSwingSeconds).From(0f).SetLoops(-1, LoopType.Yoyo);
+        if (windWord is not null) windWord.text = WindWords[Math.Clamp(WindForceIndex, 0, WindWords.Length - 1)];
         var arrows = ArrowHolder.transform;
         // one arrow for a breeze, two for a wind, three for a gale
         if (arrows.childCount > 0) arrows.GetChild(0).gameObject.SetActive(true);

@@ -40,8 +40,10 @@ internal sealed class DesktopWindow
         var settings = SettingsFile.Current;
         var remembered = WindowPlacement.Remembered(settings);
         // opened at the size it will most likely keep, so that it seldom has to change once shown
-        var first = options.WindowSizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
-        if (!NativeNoise.Hushed(() => Init(first.Item1, first.Item2, title)))
+        (int width, int height) first = options.WindowSizeGiven || remembered is null
+            ? (options.Width, options.Height)
+            : (remembered.Width, remembered.Height);
+        if (!NativeNoise.Hushed(() => Init(first.width, first.height, title)))
         {
             Debug.Log("Couldn't open a window with OpenGL 3.3.");
             return null;
