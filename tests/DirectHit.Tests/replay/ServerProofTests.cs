@@ -80,36 +80,7 @@ public class ServerProofTests
         Assert.Equal(match.File, await reader.GetByteArrayAsync($"/v1/boards/{Classic}/players/{player}/replay"));
 
         // the full list offers it: Watch on the row, which fetches it for the window
-        var host = match.Game.Host;
-        using var scope = host.Runtime.Enter();
-        Assert.True(Wait(host, () => Shown(HudBuilder.GameOverHomeButton)));
-        host.StepSeconds(1f, 1f / 50f);
-        host.Click(HudBuilder.GameOverHomeButton);
-        Assert.True(Wait(host, () => Shown(MenuBuilder.LeaderboardButton)));
-        host.StepSeconds(1f, 1f / 50f);
-        host.Click(MenuBuilder.LeaderboardButton);
-        Assert.True(Wait(host, () => Shown(MenuBuilder.MoreLeaderboardButton)));
-        host.StepSeconds(1f, 1f / 50f);
-        host.Click(MenuBuilder.MoreLeaderboardButton);
-        Assert.True(Wait(host, () => Shown(DirectHit.Scenes.LeaderboardPanelBuilder.WatchButton)), "no Watch on the row");
-        host.Click(DirectHit.Scenes.LeaderboardPanelBuilder.WatchButton);
-        byte[]? wanted = null;
-        Assert.True(Wait(host, () => (wanted = WatchRequest.Take()) is not null), "the recording never came");
-        Assert.Equal(match.File, wanted);
-    }
-
-    private static bool Shown(string name) => DirectHit.Platform.UI.EventSystem.Find(name) is { activeInHierarchy: true };
-
-    /// <summary>Steps the game, giving its client's worker time, until the condition holds (at most 60 s).</summary>
-    private static bool Wait(DirectHit.Platform.Host.HeadlessHost host, Func<bool> condition)
-    {
-        for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until;)
-        {
-            if (condition()) return true;
-            host.Step(1f / 50f);
-            Thread.Sleep(2);
-        }
-        return condition();
+        Assert.Equal(match.File, match.WatchFromFullList());
     }
 
     [Fact]
