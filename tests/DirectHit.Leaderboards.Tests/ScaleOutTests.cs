@@ -119,6 +119,53 @@ public sealed class ScaleOutTests
         }
     }
 
+    [Fact]
+    public async Task A_sqlite_server_killed_mid_stream_again_and_again_loses_no_acknowledged_post()
+    {
+        using var db = new TestDatabase(StoreKind.Sqlite);
+        var settings = new[] { ("SqlitePath", db.SqlitePath!), ("PostsPerWindow", "100000"), ("SignupsPerHour", "1000") };
+        var acknowledged = new ConcurrentBag<(string id, long score)>();
+        long next = 0;
+        for (int round = 0; round < 3; round++)
+        {
+            using var server = new ServerProcess(settings);
+            await server.WaitReadyAsync();
+            using var http = new HttpClient { BaseAddress = server.Url, Timeout = TimeSpan.FromSeconds(10) };
+            var players = await Task.WhenAll(Enumerable.Range(0, 8).Select(i => SignUp(http, $"R{round}P{i}")));
+            int sent = 0;
+            var posting = Task.WhenAll(players.Select(async p =>
+            {
+                for (int k = 0; k < 200; k++)
+                {
+                    long score = Interlocked.Increment(ref next);
+                    Interlocked.Increment(ref sent);
+                    try
+                    {
+                        using var answer = await http.SendAsync(Post(p!.Value.token, score));
+                        if (answer.StatusCode == HttpStatusCode.Created) acknowledged.Add((p.Value.id, score));
+                    }
+                    catch (HttpRequestException)
+                    {
+                        return; // the server is gone
+                    }
+                }
+            }));
+            while (Volatile.Read(ref sent) < 300) await Task.Delay(2);
+            server.Kill();
+            await posting;
+        }
+        Assert.True(acknowledged.Count >= 3 * 250, $"only {acknowledged.Count} posts were taken");
+        var stored = new HashSet<(string, long)>();
+        await using (var file = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={db.SqlitePath}"))
+        {
+            await file.OpenAsync();
+            await using var cmd = new Microsoft.Data.Sqlite.SqliteCommand("SELECT player_id, score FROM scores", file);
+            await using var r = await cmd.ExecuteReaderAsync();
+            while (await r.ReadAsync()) stored.Add((r.GetString(0), r.GetInt64(1)));
+        }
+        Assert.All(acknowledged, a => Assert.Contains(a, stored));
+    }
+
     private static async Task<HashSet<(string id, long score)>> StoredScores(TestDatabase db)
     {
         await using var connection = new Npgsql.NpgsqlConnection(db.PostgresConnection);

@@ -14,12 +14,19 @@ public sealed partial class ScoreStore : IDisposable
 {
     private readonly SqlDialect dialect;
     private readonly TimeProvider clock;
+    private readonly WriteBatcher? batcher;
     private volatile bool schemaReady;
 
     public ScoreStore(SqlDialect dialect, TimeProvider clock)
     {
         this.dialect = dialect;
         this.clock = clock;
+        if (dialect.BatchesWrites)
+        {
+            batcher = new WriteBatcher(
+                () => OpenAsync(CancellationToken.None).GetAwaiter().GetResult(),
+                db => dialect.BeginWriteAsync(db, null, CancellationToken.None).GetAwaiter().GetResult());
+        }
     }
 
     public string Kind => dialect.Kind;
@@ -81,17 +88,17 @@ public sealed partial class ScoreStore : IDisposable
 
     /// <summary>Runs <paramref name="work"/> in a write transaction (see <see cref="SqlDialect.BeginWriteAsync"/>)
     /// and commits it unless it answers a refusal (<paramref name="commit"/> false).</summary>
-    private Task<T> WriteAsync<T>(string? playerId, Func<DbConnection, DbTransaction, Task<(T result, bool commit)>> work,
-        CancellationToken ct) =>
-        dialect.OneWriterAsync(async () =>
-        {
-            await using var db = await OpenAsync(ct);
-            await using var tx = await dialect.BeginWriteAsync(db, playerId, ct);
-            var (result, commit) = await work(db, tx);
-            if (commit) await tx.CommitAsync(ct);
-            else await tx.RollbackAsync(ct);
-            return result;
-        }, ct);
+    private async Task<T> WriteAsync<T>(string? playerId, Func<DbConnection, DbTransaction, Task<(T result, bool commit)>> work,
+        CancellationToken ct)
+    {
+        if (batcher is not null) return await batcher.WriteAsync(work, ct);
+        await using var db = await OpenAsync(ct);
+        await using var tx = await dialect.BeginWriteAsync(db, playerId, ct);
+        var (result, commit) = await work(db, tx);
+        if (commit) await tx.CommitAsync(ct);
+        else await tx.RollbackAsync(ct);
+        return result;
+    }
 
     private async Task<T> SnapshotAsync<T>(Func<DbConnection, DbTransaction, Task<T>> read, CancellationToken ct)
     {
@@ -144,5 +151,9 @@ public sealed partial class ScoreStore : IDisposable
     /// <summary>The store's clock as Unix milliseconds: posts are stamped and spans chosen by it.</summary>
     public long Now() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    public void Dispose() => dialect.Dispose();
+    public void Dispose()
+    {
+        batcher?.Dispose();
+        dialect.Dispose();
+    }
 }

@@ -29,8 +29,9 @@ public abstract class SqlDialect : IDisposable
     /// <summary>Holds off other instances migrating the same database.</summary>
     public virtual Task LockMigrationsAsync(DbConnection db, DbTransaction tx, CancellationToken ct) => Task.CompletedTask;
 
-    /// <summary>Runs a write; a database that takes one writer at a time queues them here instead.</summary>
-    public virtual Task<T> OneWriterAsync<T>(Func<Task<T>> write, CancellationToken ct) => write();
+    /// <summary>True for a database that takes one writer at a time: its writes then go through a
+    /// <see cref="WriteBatcher"/>, several to a commit.</summary>
+    public virtual bool BatchesWrites => false;
 
     /// <summary>True when <paramref name="failure"/> says the database cannot be reached or is not serving now.</summary>
     public abstract bool IsUnavailable(Exception failure);

@@ -9,9 +9,6 @@ public sealed class SqliteDialect : SqlDialect
 {
     private readonly string connectionString;
 
-    // SQLite holds one writer; queueing writes here rather than on the file's lock spares them its retry sleeps.
-    private readonly SemaphoreSlim writer = new(1, 1);
-
     public SqliteDialect(string path)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -54,22 +51,9 @@ public sealed class SqliteDialect : SqlDialect
     public override Task<DbTransaction> BeginSnapshotAsync(DbConnection db, CancellationToken ct) =>
         Task.FromResult<DbTransaction>(((SqliteConnection)db).BeginTransaction(deferred: true));
 
-    public override async Task<T> OneWriterAsync<T>(Func<Task<T>> write, CancellationToken ct)
-    {
-        await writer.WaitAsync(ct);
-        try
-        {
-            return await write();
-        }
-        finally
-        {
-            writer.Release();
-        }
-    }
+    public override bool BatchesWrites => true;
 
     // busy, locked, I/O error, full disk, cannot open
     public override bool IsUnavailable(Exception failure) =>
         failure is SqliteException { SqliteErrorCode: 5 or 6 or 10 or 13 or 14 };
-
-    public override void Dispose() => writer.Dispose();
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using DirectHit.Platform.Sdk.Ads;
 
 namespace DirectHit.Platform.Host;
@@ -60,7 +62,9 @@ public sealed class LaunchOptions
     {
         ArgumentNullException.ThrowIfNull(args);
         options = new LaunchOptions();
-        return LaunchCommand.TryParse(args, options, out error);
+        bool read = LaunchCommand.TryParse(args, options, out error);
+        error = Printable(error);
+        return read;
     }
 
     /// <summary>
@@ -70,11 +74,27 @@ public sealed class LaunchOptions
     /// </summary>
     public bool TryPreparePaths(out string? error)
     {
-        if (DataDir is not null && !TryWritableFolder(DataDir, $"--data-dir '{DataDir}'", out error)) return false;
-        if (ScreenshotPath is not null && !TryWritableFile(ScreenshotPath, $"--screenshot '{ScreenshotPath}'", out error))
-            return false;
         error = null;
-        return true;
+        bool ready = (DataDir is null || TryWritableFolder(DataDir, $"--data-dir '{DataDir}'", out error)) &&
+                     (ScreenshotPath is null || TryWritableFile(ScreenshotPath, $"--screenshot '{ScreenshotPath}'", out error));
+        error = Printable(error);
+        return ready;
+    }
+
+    /// <summary>
+    /// The message with control characters shown escaped: echoed as typed, a line break would split the one-line
+    /// message and an escape sequence would drive the player's terminal.
+    /// </summary>
+    private static string? Printable(string? message)
+    {
+        if (message is null || !message.Any(char.IsControl)) return message;
+        var shown = new StringBuilder(message.Length + 8);
+        foreach (char c in message)
+        {
+            if (char.IsControl(c)) shown.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else shown.Append(c);
+        }
+        return shown.ToString();
     }
 
     private static bool TryWritableFolder(string dir, string what, out string? error)

@@ -42,6 +42,18 @@ public sealed class BoardsFixture : IDisposable
         return id;
     }
 
+    /// <summary>Every post the board file keeps for a board, counted straight from the file.</summary>
+    public long PostCount(string board)
+    {
+        _ = Store;
+        using var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(Host.DataDir, LocalLeaderboardStore.FileName)}");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM scores WHERE board = $b";
+        cmd.Parameters.AddWithValue("$b", board);
+        return Convert.ToInt64(cmd.ExecuteScalar());
+    }
+
     /// <summary>Posts as this machine's player.</summary>
     public void SeedLocal(string board, long score) => Store.Post(Store.LocalPlayer(LocalName), board, score);
 

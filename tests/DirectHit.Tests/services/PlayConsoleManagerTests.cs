@@ -129,7 +129,7 @@ public class PlayConsoleManagerTests
         f.Client.updateLeaderBoardScore(17, mode); // not a best: still posted
         f.Settle();
 
-        foreach (var b in LeaderboardIds.ByTab) Assert.Equal(b == board ? 2 : 0, f.Store.PostCount(b));
+        foreach (var b in LeaderboardIds.ByTab) Assert.Equal(b == board ? 2 : 0, f.PostCount(b));
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class PlayConsoleManagerTests
         // and the kept one still answers
         first.updateLeaderBoardScore(9, Mode.Normal);
         f.Settle();
-        Assert.Equal(1, f.Store.PostCount(Classic));
+        Assert.Equal(1, f.PostCount(Classic));
     }
 
     [Fact]
@@ -174,7 +174,7 @@ public class PlayConsoleManagerTests
             again.Settle();
             Assert.Equal(["1", BoardsFixture.LocalName, "90"], again.Row(0));
             Assert.Equal(["2", "Ann", "70"], again.Row(1));
-            Assert.Equal(4, again.Store.PostCount(Classic)); // every post kept, not only the bests
+            Assert.Equal(4, again.PostCount(Classic)); // every post kept, not only the bests
         }
         finally
         {

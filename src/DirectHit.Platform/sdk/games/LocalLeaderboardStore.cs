@@ -56,7 +56,7 @@ public sealed class LocalLeaderboardStore
         return id;
     }
 
-    /// <summary>Another player on this board (boards brought from elsewhere, tests).</summary>
+    /// <summary>Another player on this board (a board brought from elsewhere; the tour's pictures).</summary>
     public string AddPlayer(string name)
     {
         string id = NewId();
@@ -123,13 +123,6 @@ public sealed class LocalLeaderboardStore
             if (cmd.ExecuteScalar() is string name) found.Add(new UserProfile(id, name));
         }
         return found.ToArray();
-    }
-
-    /// <summary>Every post of a board, counted (the board keeps them all, not just the bests).</summary>
-    public long PostCount(string board)
-    {
-        using var db = Open();
-        return Convert.ToInt64(Scalar(db, null, "SELECT COUNT(*) FROM scores WHERE board = $b", ("$b", board)));
     }
 
     private static long Total(SqliteConnection db, string board) =>

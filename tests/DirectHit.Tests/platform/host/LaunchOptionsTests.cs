@@ -53,11 +53,37 @@ public class LaunchOptionsTests
     [InlineData("launch", null, "unknown option 'launch'")]
     [InlineData("[diagram]", null, "unknown option '[diagram]'")]
     [InlineData("@more-options.txt", null, "unknown option '@more-options.txt'")]
+    // what the player typed is echoed, but never a line break or an escape sequence for the terminal to act on
+    [InlineData("--seed", "1\u001b[2J", "--seed wants a whole number, not '1\\u001b[2J'")]
+    [InlineData("two\nlines", null, "unknown option 'two\\u000alines'")]
     public void A_bad_option_says_what_is_wrong(string option, string? value, string message)
     {
         var args = value is null ? new[] { option } : new[] { option, value };
         Assert.False(LaunchOptions.TryParse(args, out _, out var error));
         Assert.StartsWith(message, error);
+    }
+
+    [Fact]
+    public void Any_line_of_words_is_read_or_refused_in_one_line_never_thrown_at()
+    {
+        string[] words =
+        [
+            "--help", "-h", "--fullscreen", "--verbose", "--data-dir", "--seed", "--window", "--frames", "--screenshot",
+            "--ads", "--player-name", "--leaderboard-url", "--replay", "--headless", "--", "-", "-x", "---seed", "@file",
+            "[diagram]", "launch", "", " ", "0", "-1", "2147483648", "540x960", "64X64", "1e3", "ok", "never", "x",
+            "http://127.0.0.1:5080/", "--seed=3", "--window:720x1280", "--fullscreen=true", "\"quoted\"", "é", "\n",
+        ];
+        var random = new System.Random(15);
+        for (int i = 0; i < 3000; i++)
+        {
+            var line = new string[random.Next(0, 6)];
+            for (int w = 0; w < line.Length; w++) line[w] = words[random.Next(words.Length)];
+
+            bool read = LaunchOptions.TryParse(line, out var options, out var error);
+
+            if (read) Assert.NotNull(options);
+            else Assert.False(string.IsNullOrWhiteSpace(error) || error.Contains('\n'), $"[{string.Join(' ', line)}] gave '{error}'");
+        }
     }
 
     [Fact]
