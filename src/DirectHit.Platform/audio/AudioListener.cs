@@ -13,6 +13,4 @@ public static class AudioListener
     }
 
     private static readonly RuntimeLocal<bool> paused = new();
-
-    internal static void Reset() => pause = false;
 }

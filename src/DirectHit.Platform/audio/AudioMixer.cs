@@ -28,6 +28,4 @@ public static class AudioMixer
         if (!(decibels > SilentDecibels)) return 0f; // NaN counts as silent too
         return MathF.Pow(10f, decibels / 20f);
     }
-
-    internal static void Reset() => levels.Clear();
 }

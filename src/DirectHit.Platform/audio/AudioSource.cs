@@ -114,10 +114,10 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable()
     {
         Stop();
-        Runtime.Current?.Audio.Unregister(this);
+        AudioSystem.Current?.Unregister(this);
     }
 
-    private void Register() => Runtime.Current?.Audio.Register(this);
+    private void Register() => AudioSystem.Current?.Register(this);
 
     /// <summary>
     /// Adds this source's sound for the next frames of output and moves it on by as much; <paramref name="silent"/>

@@ -6,8 +6,20 @@ namespace DirectHit.Platform.Audio;
 /// The sound output: the sources, the global pause and the mixer. Every frame mixes exactly the real time
 /// that passed, with or without a sound card, so what a source "plays" headless is what it would be heard playing.
 /// </summary>
-internal sealed class AudioSystem : IDisposable
+internal sealed class AudioSystem : RuntimeSystem, IDisposable
 {
+    private static readonly RuntimeLocal<AudioSystem?> systems = new();
+
+    /// <summary>The sound output of that runtime.</summary>
+    internal static AudioSystem Of(Runtime runtime) => runtime.Part(systems, static () => new AudioSystem());
+
+    /// <summary>The sound output of the runtime current on this thread; none without a running one.</summary>
+    internal static AudioSystem? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;
+
+    protected internal override void AfterLateUpdate(float seconds) => Update(seconds);
+
+    protected internal override void Release() => Dispose();
+
     internal const int SampleRate = 44100;
 
     // one frame of real time is at most a third of a second; bigger spans are mixed in pieces
@@ -18,13 +30,6 @@ internal sealed class AudioSystem : IDisposable
     private double pendingFrames;
     private IAudioDevice? output;
     private bool deviceTried;
-
-    public AudioSystem()
-    {
-        // a new game starts unpaused at full level, whatever was set before it began
-        AudioListener.Reset();
-        AudioMixer.Reset();
-    }
 
     internal int SourceCount => sources.Count;
 

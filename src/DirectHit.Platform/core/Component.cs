@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using DirectHit.Platform.Physics;
 
 namespace DirectHit.Platform.Core;
 
@@ -49,8 +48,6 @@ public abstract class Component
     protected internal virtual void LateUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnCollisionEnter(Collision collision) { }
-    protected internal virtual void OnTriggerEnter(Collider other) { }
     protected internal virtual void OnMouseDown() { }
     protected internal virtual void OnMouseUp() { }
 

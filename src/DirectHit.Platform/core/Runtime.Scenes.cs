@@ -49,7 +49,7 @@ public sealed partial class Runtime
             objectScratch[i] = null!;
             if (obj.IsAlive() && obj.transform.parent is null && !obj.scene.IsKeptAlive) DestroyNow(obj);
         }
-        Tweens.Clear();
+        foreach (var s in turns) s.SceneUnloading();
         ActiveScene = new Scene(scenes[index].name, index);
         building = true;
         try

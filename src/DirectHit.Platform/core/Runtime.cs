@@ -1,9 +1,4 @@
 using System.Runtime.ExceptionServices;
-using DirectHit.Platform.Audio;
-using DirectHit.Platform.Input;
-using DirectHit.Platform.Physics;
-using DirectHit.Platform.Replay;
-using DirectHit.Platform.Tween;
 
 namespace DirectHit.Platform.Core;
 
@@ -55,7 +50,9 @@ public sealed partial class Runtime : IDisposable
     public int Seed { get; }
 
     /// <summary>Records every frame for play-back while set.</summary>
-    public ReplayRecorder? Recorder { get; internal set; }
+    // the engine's parts in the order they joined, and a copy to walk without garbage
+    private readonly List<RuntimeSystem> systems = new();
+    private RuntimeSystem[] turns = [];
 
     /// <summary>Draws the frame; set by the desktop host, empty when headless.</summary>
     public Action? Render { get; set; }
@@ -63,10 +60,6 @@ public sealed partial class Runtime : IDisposable
     internal Scene SceneForNewObjects => building || ActiveScene.IsValid ? ActiveScene : Scene.None;
 
     internal CoroutineScheduler Coroutines { get; }
-    internal PhysicsWorld Physics { get; }
-    internal InputSystem Input { get; }
-    internal TweenEngine Tweens { get; }
-    internal AudioSystem Audio { get; }
 
     public Runtime(int seed, int screenWidth = 540, int screenHeight = 960)
     {
@@ -76,14 +69,35 @@ public sealed partial class Runtime : IDisposable
         Random.InitState(seed);
         Screen.Set(screenWidth, screenHeight);
         Coroutines = new CoroutineScheduler(this);
-        Physics = new PhysicsWorld();
-        Input = new InputSystem();
-        Tweens = new TweenEngine();
-        Audio = new AudioSystem();
     }
 
     internal static Runtime Require() =>
         Current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
+
+    /// <summary>The part of this runtime that <paramref name="slot"/> holds, made and joined to the frame on first use.</summary>
+    internal T Part<T>(RuntimeLocal<T?> slot, Func<T> make) where T : RuntimeSystem
+    {
+        ref var part = ref slot.In(this);
+        if (part is null)
+        {
+            part = make();
+            Join(part);
+        }
+        return part;
+    }
+
+    /// <summary>A part takes its turns from the next frame on.</summary>
+    internal void Join(RuntimeSystem part)
+    {
+        systems.Add(part);
+        turns = systems.ToArray();
+    }
+
+    /// <summary>A part stops taking turns.</summary>
+    internal void Leave(RuntimeSystem part)
+    {
+        if (systems.Remove(part)) turns = systems.ToArray();
+    }
 
     /// <summary>Makes this runtime current on this thread until the scope ends (a scene built on a worker thread).</summary>
     public RuntimeScope Enter() => new(State.MakeCurrent());
@@ -98,8 +112,8 @@ public sealed partial class Runtime : IDisposable
     {
         if (IsDisposed) throw new ObjectDisposedException(nameof(Runtime));
         State.MakeCurrent();
-        var recorder = Recorder;
-        if (recorder is not null) realSeconds = recorder.BeginFrame(realSeconds);
+        var parts = turns;
+        foreach (var s in parts) realSeconds = s.BeginFrame(realSeconds);
         if (realSeconds < 0f) realSeconds = 0f;
         // a stall slows the game down rather than jumping it, but real-time work must see the time that passed
         float clamped = MathF.Min(realSeconds, Time.MaximumDeltaTime);
@@ -118,10 +132,10 @@ public sealed partial class Runtime : IDisposable
         FixedSteps(clock, timings, ref lap);
         FrameMoments(clamped, timings, ref lap);
         Coroutines.StepEndOfFrame();
-        Input.EndFrame();
+        foreach (var s in turns) s.EndOfFrame();
         ProcessDestroyQueue();
         if (pendingLoad >= 0) LoadSceneNow(pendingLoad);
-        recorder?.EndFrame();
+        foreach (var s in parts) s.FrameDone();
         timings?.Lap(FramePhase.EndOfFrame, lap);
     }
 
@@ -138,8 +152,7 @@ public sealed partial class Runtime : IDisposable
             {
                 Dispatch(fixedList, Moments.FixedUpdate);
                 if (timings is not null) lap = timings.Lap(FramePhase.FixedUpdate, lap);
-                Physics.Step(step, timings, ref lap);
-                Physics.DeliverNotifications();
+                foreach (var s in turns) s.FixedStep(step, timings, ref lap);
                 if (timings is not null) lap = timings.Lap(FramePhase.Contacts, lap);
             }
             finally
@@ -152,17 +165,17 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Presses on objects, Update, due routines, tweens, LateUpdate, sound and drawing, in that order.</summary>
     private void FrameMoments(float clamped, FrameTimings? timings, ref long lap)
     {
-        Input.DispatchObjectPresses();
+        foreach (var s in turns) s.AfterFixedSteps();
         if (timings is not null) lap = timings.Lap(FramePhase.Presses, lap);
         Dispatch(updateList, Moments.Update);
         if (timings is not null) lap = timings.Lap(FramePhase.Update, lap);
         Coroutines.StepDue();
         if (timings is not null) lap = timings.Lap(FramePhase.Routines, lap);
-        Tweens.Update();
+        foreach (var s in turns) s.AfterRoutines();
         if (timings is not null) lap = timings.Lap(FramePhase.Tweens, lap);
         Dispatch(lateList, Moments.LateUpdate);
         if (timings is not null) lap = timings.Lap(FramePhase.LateUpdate, lap);
-        Audio.Update(clamped);
+        foreach (var s in turns) s.AfterLateUpdate(clamped);
         if (timings is not null) lap = timings.Lap(FramePhase.Audio, lap);
         Render?.Invoke();
         if (timings is not null) lap = timings.Lap(FramePhase.Render, lap);
@@ -207,9 +220,7 @@ public sealed partial class Runtime : IDisposable
                 if (obj.IsAlive() && obj.transform.parent is null) DestroyNow(obj);
             }
             Coroutines.Clear();
-            Tweens.Clear();
-            Physics.Dispose();
-            Audio.Dispose();
+            foreach (var s in turns) s.Release();
         }
         finally
         {

@@ -29,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(seed, width, height);
         // set once the runtime is current: a thread may still have another game's state in hand before it
         Application.persistentDataPath = dataDir;
-        Runtime.Input.Source = Pointer;
+        InputSystem.Of(Runtime).Source = Pointer;
     }
 
     public string DataDir => Application.persistentDataPath;

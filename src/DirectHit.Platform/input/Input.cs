@@ -10,7 +10,7 @@ public enum KeyCode
 /// <summary>The pointer and the back key as the frame sees them.</summary>
 public static class Input
 {
-    private static InputSystem? System => Runtime.Current?.Input;
+    private static InputSystem? System => InputSystem.Current;
 
     /// <summary>The pointer in pixels from the bottom left of the view (z is 0).</summary>
     public static Vector3 mousePosition => System is { } s ? new Vector3(s.position, 0f) : Vector3.Zero;

@@ -9,8 +9,22 @@ namespace DirectHit.Platform.Input;
 /// Reads the pointer once a frame and routes presses: the UI under the pointer takes a press first;
 /// otherwise the collider under it gets OnMouseDown, and the same object gets OnMouseUp when the press ends.
 /// </summary>
-internal sealed class InputSystem
+internal sealed class InputSystem : RuntimeSystem
 {
+    private static readonly RuntimeLocal<InputSystem?> systems = new();
+
+    private InputSystem(Runtime runtime) => Ui = UIPointer.Of(runtime);
+
+    /// <summary>The input of that runtime.</summary>
+    internal static InputSystem Of(Runtime runtime) => runtime.Part(systems, () => new InputSystem(runtime));
+
+    /// <summary>The input of the runtime current on this thread; none without a running one.</summary>
+    internal static InputSystem? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;
+
+    protected internal override void AfterFixedSteps() => DispatchObjectPresses();
+
+    protected internal override void EndOfFrame() => EndFrame();
+
     internal Vector2 position;
     internal bool isDown, pressedThisFrame, releasedThisFrame, backThisFrame;
     internal float scrollThisFrame;
@@ -20,7 +34,7 @@ internal sealed class InputSystem
     public IPointerSource? Source { get; set; }
 
     /// <summary>The screen UI's share of the pointer: it is offered every press first.</summary>
-    internal UIPointer Ui { get; } = new();
+    internal UIPointer Ui { get; }
 
     /// <summary>An extra check that a screen point belongs to something drawn over the view; true keeps the press from colliders.</summary>
     public Func<Vector2, bool>? UiHitTest { get; set; }
@@ -30,6 +44,7 @@ internal sealed class InputSystem
         var source = Source;
         bool down = source?.IsDown ?? false;
         position = source?.Position ?? position;
+        Ui.position = position;
         pressedThisFrame = (source?.WentDown ?? false) || (down && !isDown);
         releasedThisFrame = (source?.WentUp ?? false) || (!down && isDown);
         backThisFrame = source?.BackPressed ?? false;
@@ -54,7 +69,7 @@ internal sealed class InputSystem
         if (Ui.Press(at) || (UiHitTest?.Invoke(at) ?? false)) return;
         var cam = Camera.main;
         if (cam is null ||
-            !Runtime.Require().Physics.Raycast(cam.ScreenPointToRay(new Vector3(at, 0f)), cam.farClipPlane, out var hit))
+            !PhysicsWorld.Of(Runtime.Require()).Raycast(cam.ScreenPointToRay(new Vector3(at, 0f)), cam.farClipPlane, out var hit))
         {
             return;
         }

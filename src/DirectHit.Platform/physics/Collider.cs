@@ -59,7 +59,7 @@ public abstract class Collider : Component
     /// <summary>Makes the shape at the given world scale, with the turn from its own axes and a bounding radius.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 absScale, out Quaternion axisRotation, out float bound);
 
-    protected internal override void OnEnable() => Runtime.Current?.Physics.Register(this);
+    protected internal override void OnEnable() => PhysicsWorld.Current?.Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);
 

@@ -57,16 +57,16 @@ internal sealed class NotificationQueue
         {
             var c = componentScratch[i];
             componentScratch[i] = null!;
-            if (!c.isActiveAndEnabled || c is Transform) continue;
+            if (!c.isActiveAndEnabled || (trigger ? c is not ITriggerHandler : c is not ICollisionHandler)) continue;
             try
             {
-                if (trigger) c.OnTriggerEnter(other);
+                if (trigger) ((ITriggerHandler)c).OnTriggerEnter(other);
                 else
                 {
                     collision.collider = other;
                     try
                     {
-                        c.OnCollisionEnter(collision);
+                        ((ICollisionHandler)c).OnCollisionEnter(collision);
                     }
                     finally
                     {

@@ -19,7 +19,7 @@ public static class Physics
     /// <summary>Every collider (any layer, triggers too) whose shape reaches within <paramref name="radius"/> of the point.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius)
     {
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         if (world is null) return Array.Empty<Collider>();
         var found = new List<Collider>();
         var sink = new ListColliderSink(found);
@@ -35,7 +35,7 @@ public static class Physics
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         if (world is null) return 0;
         var sink = new ListColliderSink(results);
         world.OverlapSphere(position, radius, ref sink);
@@ -46,7 +46,7 @@ public static class Physics
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results)
     {
         ArgumentNullException.ThrowIfNull(results);
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         if (world is null || results.Length == 0) return 0;
         var sink = new BufferColliderSink(results);
         world.OverlapSphere(position, radius, ref sink);
@@ -57,7 +57,7 @@ public static class Physics
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity)
     {
         hit = default;
-        var world = Runtime.Current?.Physics;
+        var world = PhysicsWorld.Current;
         return world is not null && world.RaycastNearest(ray, maxDistance, out hit);
     }
 }

@@ -1,4 +1,5 @@
 using System.Reflection;
+using DirectHit.Platform.Core;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 
@@ -14,8 +15,24 @@ namespace DirectHit.Platform.Physics;
 /// Jitter's; a body is handed back to Jitter before it can touch anything. Notifications wait for
 /// <see cref="DeliverNotifications"/>, so handlers never run inside Jitter's step.
 /// </remarks>
-internal sealed partial class PhysicsWorld : IDisposable
+internal sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
 {
+    private static readonly RuntimeLocal<PhysicsWorld?> worlds = new();
+
+    /// <summary>The world of that runtime, made with its first body or query.</summary>
+    internal static PhysicsWorld Of(Runtime runtime) => runtime.Part(worlds, static () => new PhysicsWorld());
+
+    /// <summary>The world of the runtime current on this thread; none without a running one.</summary>
+    internal static PhysicsWorld? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;
+
+    protected internal override void FixedStep(float seconds, FrameTimings? timings, ref long lap)
+    {
+        Step(seconds, timings, ref lap);
+        DeliverNotifications();
+    }
+
+    protected internal override void Release() => Dispose();
+
     /// <summary>Solver substeps per physics step.</summary>
     private const int Substeps = 4;
 
@@ -39,7 +56,6 @@ internal sealed partial class PhysicsWorld : IDisposable
 
     public PhysicsWorld()
     {
-        Physics.gravity = Physics.DefaultGravity;
         world = new World
         {
             SolveMode = SolveMode.Deterministic,

@@ -124,11 +124,11 @@ public sealed class Rigidbody : Component
     internal bool hasVelocityOverride, hasAngularOverride;
     internal bool sleepRequest, wakeRequest;
 
-    protected internal override void OnEnable() => Runtime.Current?.Physics.Register(this);
+    protected internal override void OnEnable() => PhysicsWorld.Current?.Register(this);
 
     protected internal override void OnDisable() => world?.Unregister(this);
 
-    protected internal override void OnDestroy() => Runtime.Current?.Physics.Discard(this);
+    protected internal override void OnDestroy() => PhysicsWorld.Current?.Discard(this);
 
     /// <summary>Remembers the last velocities when the Jitter body goes away.</summary>
     internal void KeepVelocities()

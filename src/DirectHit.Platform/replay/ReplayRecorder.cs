@@ -1,4 +1,5 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Input;
 using DirectHit.Platform.UI;
 using static DirectHit.Platform.Replay.ReplayTokens;
 
@@ -10,8 +11,13 @@ namespace DirectHit.Platform.Replay;
 /// the window's size and focus; then what the frame raised: the game's events and, each second of game time, a
 /// hash of the match state. Attach it to a runtime before its first frame; it writes into a buffer made up front.
 /// </summary>
-public sealed class ReplayRecorder
+public sealed class ReplayRecorder : RuntimeSystem
 {
+    private static readonly RuntimeLocal<ReplayRecorder?> attached = new();
+
+    /// <summary>The recorder attached to the runtime current on this thread, if any.</summary>
+    public static ReplayRecorder? Current => Runtime.Current is { IsDisposed: false } r ? attached.In(r) : null;
+
     public const int TicksPerSecond = 600;
 
     private readonly ReplayBuffer body = new();
@@ -30,7 +36,11 @@ public sealed class ReplayRecorder
         width = Screen.width;
         height = Screen.height;
         Start = new ReplayHeader { Build = build, Seed = runtime.Seed, Setup = setup, Width = width, Height = height };
-        runtime.Recorder = this;
+        // one recorder to a runtime: a new one takes the place of the last
+        ref var slot = ref attached.In(runtime);
+        if (slot is not null) runtime.Leave(slot);
+        slot = this;
+        runtime.Join(this);
     }
 
     /// <summary>True for the recorder that watches a play-back: its run is not saved again.</summary>
@@ -50,7 +60,7 @@ public sealed class ReplayRecorder
     /// <summary>Where the events of the frame running now begin in <see cref="Written"/>.</summary>
     public int FrameEventsStart { get; private set; }
 
-    internal float BeginFrame(float realSeconds)
+    protected internal override float BeginFrame(float realSeconds)
     {
         double exact = (float.IsFinite(realSeconds) ? Math.Max(0f, realSeconds) : 0f) + carry;
         int ticks = (int)Math.Min(Math.Round(exact * TicksPerSecond), int.MaxValue / 2);
@@ -77,7 +87,7 @@ public sealed class ReplayRecorder
             bits |= Focus;
             focused = Application.isFocused;
         }
-        var input = runtime.Input;
+        var input = InputSystem.Of(runtime);
         if (input.Source != pointer)
         {
             pointer.Inner = input.Source;
@@ -94,14 +104,14 @@ public sealed class ReplayRecorder
     internal void Listen(Input.IPointerSource source)
     {
         pointer.Inner = source;
-        runtime.Input.Source = pointer;
+        InputSystem.Of(runtime).Source = pointer;
     }
 
     internal static float ToSeconds(int ticks) => (float)(ticks / (double)TicksPerSecond);
 
     internal static float Scale => UILayout.scaleFactor is > 0f and var s ? s : 1f;
 
-    internal void EndFrame()
+    protected internal override void FrameDone()
     {
         if (StateHash is not { } hash || Time.timeAsDouble < nextHash) return;
         body.Byte(Hash);

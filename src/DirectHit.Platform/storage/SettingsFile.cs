@@ -14,6 +14,7 @@ public sealed class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    // one per process, as the files are: games side by side on one folder share its settings, not overwrite them
     private static readonly ConcurrentDictionary<string, SettingsFile> byFolder = new(StringComparer.Ordinal);
 
     private readonly Dictionary<string, JsonElement> values;

@@ -8,8 +8,19 @@ namespace DirectHit.Platform.Tween;
 /// sees the move's final position). Killed tweens leave the list only between passes, which lets
 /// callbacks start, kill or clear tweens while the list is being walked.
 /// </summary>
-internal sealed class TweenEngine
+internal sealed class TweenEngine : RuntimeSystem
 {
+    private static readonly RuntimeLocal<TweenEngine?> engines = new();
+
+    /// <summary>The tweens of that runtime.</summary>
+    internal static TweenEngine Of(Runtime runtime) => runtime.Part(engines, static () => new TweenEngine());
+
+    protected internal override void AfterRoutines() => Update();
+
+    protected internal override void SceneUnloading() => Clear();
+
+    protected internal override void Release() => Clear();
+
     // float deltas summed in double can land a hair short of a leg's end; this much counts as there
     private const double EndTolerance = 1e-5;
 
@@ -29,7 +40,7 @@ internal sealed class TweenEngine
 
     public int ActiveCount { get; private set; }
 
-    internal static TweenEngine Current => Runtime.Require().Tweens;
+    internal static TweenEngine Current => Of(Runtime.Require());
 
     /// <summary>A new tween of <paramref name="property"/> on <paramref name="target"/>, not yet begun.</summary>
     public TweenInstance Create(TweenProperty property, Component target, float duration)

@@ -20,9 +20,9 @@ public static class EventSystem
     public static bool IsPointerOverInteractable() => InteractableAt(PointerPosition) is not null;
 
     /// <summary>True while a press that the UI took is held.</summary>
-    public static bool IsPressHeldByUI => Runtime.Current?.Input.Ui.holding ?? false;
+    public static bool IsPressHeldByUI => UIPointer.Current?.holding ?? false;
 
-    private static Vector2 PointerPosition => Runtime.Current?.Input.position ?? Vector2.Zero;
+    private static Vector2 PointerPosition => UIPointer.Current?.position ?? Vector2.Zero;
 
     /// <summary>The first active object of that name on a shown canvas (canvases in drawing order, trees depth first).</summary>
     public static GameObject? Find(string name)

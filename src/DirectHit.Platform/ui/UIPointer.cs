@@ -8,7 +8,18 @@ namespace DirectHit.Platform.UI;
 /// </summary>
 internal sealed class UIPointer
 {
+    private static readonly RuntimeLocal<UIPointer?> pointers = new();
+
     private Selectable? pressed;
+
+    /// <summary>The UI's pointer of that runtime.</summary>
+    public static UIPointer Of(Runtime runtime) => pointers.In(runtime) ??= new UIPointer();
+
+    /// <summary>The UI's pointer of the runtime current on this thread; none without a running one.</summary>
+    public static UIPointer? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;
+
+    /// <summary>Where the pointer was at the last frame's reading, in pixels from the bottom left.</summary>
+    public Vector2 position;
 
     /// <summary>True while a press taken by the UI is held.</summary>
     public bool holding { get; private set; }

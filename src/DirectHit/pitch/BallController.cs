@@ -7,7 +7,7 @@ using DirectHit.Presentation;
 namespace DirectHit.Pitch;
 
 /// <summary>The ball: one press-drag-release becomes one push along its own axes; the first stump it touches is reported.</summary>
-public sealed class BallController : Component
+public sealed class BallController : Component, ICollisionHandler
 {
     /// <summary>Raised once for each accepted throw.</summary>
     public static event Action? ballThrow
@@ -118,7 +118,7 @@ public sealed class BallController : Component
         canInteract = false;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionHandler.OnCollisionEnter(Collision collision)
     {
         if (FirstWicketCollision) return;
         if (!StumpCodes.TryGetCode(collision.collider.tag, out int code)) return;

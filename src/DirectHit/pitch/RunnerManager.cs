@@ -7,7 +7,7 @@ using DirectHit.Platform.UI;
 namespace DirectHit.Pitch;
 
 /// <summary>The batsman running for the crease: a straight run, a dive one pass in four, idling in between.</summary>
-public sealed class RunnerManager : Component
+public sealed class RunnerManager : Component, ITriggerHandler
 {
     /// <summary>Raised when the runner makes his ground.</summary>
     public static event Action? Reached
@@ -122,7 +122,7 @@ public sealed class RunnerManager : Component
         if (camAxis.IsAlive() && galiTxt.gameObject.activeInHierarchy) canvas.transform.LookAt(camAxis.position);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    void ITriggerHandler.OnTriggerEnter(Collider other)
     {
         switch (other.tag)
         {

@@ -3,7 +3,7 @@ using DirectHit.Platform.Physics;
 namespace DirectHit.Pitch;
 
 /// <summary>One stump: when the ball touches it, it is released and the whole set is blasted apart.</summary>
-public sealed class Wicket : Component
+public sealed class Wicket : Component, ICollisionHandler
 {
     private const float BlastRadiusAroundBall = 5f;
     // grows to however many there are, so the blast leaves nothing out
@@ -21,7 +21,7 @@ public sealed class Wicket : Component
         _rb.constraints = RigidbodyConstraints.FreezeAll;
     }
 
-    protected override void OnCollisionEnter(Collision collision)
+    void ICollisionHandler.OnCollisionEnter(Collision collision)
     {
         if (collision.collider.tag != "ball") return;
         _rb.constraints = RigidbodyConstraints.FreezeRotationY;

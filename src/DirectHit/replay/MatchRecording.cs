@@ -32,15 +32,15 @@ public static class MatchRecording
         return new(runtime, Build, (byte)ads) { StateHash = MatchStateHash.Compute };
     }
 
-    public static void MatchStarted(Mode mode) => Runtime.Current?.Recorder?.MatchStart((byte)mode);
+    public static void MatchStarted(Mode mode) => ReplayRecorder.Current?.MatchStart((byte)mode);
 
     public static void Answered(ServiceAnswer kind, bool yes) => Answered(kind, yes ? 1 : 0);
 
-    public static void Answered(ServiceAnswer kind, int value) => Runtime.Current?.Recorder?.Answer((byte)kind, (byte)value);
+    public static void Answered(ServiceAnswer kind, int value) => ReplayRecorder.Current?.Answer((byte)kind, (byte)value);
 
     public static void GameOver(Mode mode, int score)
     {
-        if (Runtime.Current?.Recorder is not { } recorder) return;
+        if (ReplayRecorder.Current is not { } recorder) return;
         recorder.GameOver((byte)mode, score);
         if (recorder.IsEcho) return;
         var file = recorder.ToFile((byte)mode, score);

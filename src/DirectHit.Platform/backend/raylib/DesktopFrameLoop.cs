@@ -1,6 +1,7 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Input;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
@@ -77,10 +78,10 @@ internal sealed class DesktopFrameLoop
     {
         if (driver is not null) runtime = driver.Runtime;
         runtime.ThrowOnError = false;
-        runtime.Input.Source = pointer;
+        InputSystem.Of(runtime).Source = pointer;
         runtime.Render = DrawInFrame;
         // a run the driver brings has its sound too (the window's first had it opened already)
-        if (sound is not null) runtime.Audio.OpenDevice(sound);
+        if (sound is not null) AudioSystem.Of(runtime).OpenDevice(sound);
     }
 
     /// <summary>A frame of a run the driver steps: the window passes on only the player's hands and keeps the run's size.</summary>

@@ -1,5 +1,6 @@
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Input;
 using DirectHit.Platform.Render;
 using Raylib_cs;
 
@@ -43,7 +44,7 @@ public static class DesktopHost
             return 1;
         }
         Func<int, IAudioDevice?> sound = rate => NativeNoise.Hushed(() => AudioOutput.TryOpen(rate));
-        runtime.Audio.OpenDevice(sound);
+        AudioSystem.Of(runtime).OpenDevice(sound);
         var renderer = OpenRenderer(fonts, build);
         var loop = new DesktopFrameLoop(runtime, options, window, renderer, signals, interactive, driver, sound);
         loop.Run();
@@ -75,7 +76,7 @@ public static class DesktopHost
     {
         if (!captured && options.ScreenshotPath is not null) renderer.DrawFrame(options.ScreenshotPath);
         runtime.Render = null;
-        runtime.Input.Source = null;
+        InputSystem.Of(runtime).Source = null;
         window.Remember();
         runtime.RaiseQuitting();
         runtime.Dispose();

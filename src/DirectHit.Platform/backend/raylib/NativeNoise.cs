@@ -16,6 +16,7 @@ internal static unsafe class NativeNoise
 {
     private const int ErrorStream = 2;
 
+    // one per process, as raylib's trace and the error stream are
     private static bool verbose;
 
     // dup and dup2 from the C library, looked up once; null where there is none to be had

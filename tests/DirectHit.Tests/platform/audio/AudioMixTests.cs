@@ -22,7 +22,7 @@ public class AudioMixTests
     private static float[] Mix(HeadlessHost host, int frames = 16)
     {
         var buffer = new float[frames];
-        host.Runtime.Audio.Mix(buffer);
+        DirectHit.Platform.Audio.AudioSystem.Of(host.Runtime).Mix(buffer);
         return buffer;
     }
 

@@ -109,7 +109,7 @@ public class AudioSourceTests
         Assert.True(source.isPlaying);
         Assert.Equal(0.2f, source.time, 0.02f);
         var mix = new float[32];
-        host.Runtime.Audio.Mix(mix);
+        DirectHit.Platform.Audio.AudioSystem.Of(host.Runtime).Mix(mix);
         Assert.All(mix, s => Assert.Equal(0f, s));
 
         AudioListener.pause = false;
@@ -159,7 +159,7 @@ public class AudioSourceTests
         }
         host.Step();
         Assert.False(source.isPlaying);
-        Assert.Equal(0, host.Runtime.Audio.SourceCount);
+        Assert.Equal(0, DirectHit.Platform.Audio.AudioSystem.Of(host.Runtime).SourceCount);
         source.Play(); // a source out of the scene stays quiet
         Assert.False(source.isPlaying);
     }

@@ -13,7 +13,7 @@ public class FreeFlightTests
     private static List<(Vector3 position, Quaternion rotation)> Play(bool freeFlight, int range, Vector2 drag, bool windy)
     {
         using var f = new PitchFixture(3);
-        f.Host.Runtime.Physics.freeFlight = freeFlight;
+        PhysicsWorld.Of(f.Host.Runtime).freeFlight = freeFlight;
         f.StartPlay();
         f.Deliver(range);
         // the wind pushes the ball in every step of its flight
@@ -54,7 +54,7 @@ public class FreeFlightTests
     {
         using var host = new DirectHit.Platform.Host.HeadlessHost(seed: 1);
         // a Jitter that renamed its table would silently bring back the 16384-slot scan at every step
-        Assert.Equal(PhysicsWorld.PairSlots, host.Runtime.Physics.PairTableSize);
+        Assert.Equal(PhysicsWorld.PairSlots, PhysicsWorld.Of(host.Runtime).PairTableSize);
         host.Load(() =>
         {
             PhysicsScene.Ground();
@@ -63,7 +63,7 @@ public class FreeFlightTests
             return 0;
         });
         host.StepFrames(50, 0.02f);
-        Assert.True(host.Runtime.Physics.PairTableSize > PhysicsWorld.PairSlots);
+        Assert.True(PhysicsWorld.Of(host.Runtime).PairTableSize > PhysicsWorld.PairSlots);
         foreach (var obj in host.Runtime.Objects)
         {
             // nothing fell through the ground while the table grew

@@ -67,7 +67,7 @@ public class ReshownBodyTests
         using var host = new HeadlessHost(seed: 1);
         var ball = Scene(host);
         host.StepSeconds(0.1f);
-        int bodies = host.Runtime.Physics.JitterBodyCount;
+        int bodies = PhysicsWorld.Of(host.Runtime).JitterBodyCount;
 
         for (int i = 0; i < 3; i++)
         {
@@ -76,12 +76,12 @@ public class ReshownBodyTests
             ball.gameObject.SetActive(true);
             host.Step();
         }
-        Assert.Equal(bodies, host.Runtime.Physics.JitterBodyCount);
+        Assert.Equal(bodies, PhysicsWorld.Of(host.Runtime).JitterBodyCount);
 
         ball.gameObject.SetActive(false);
         host.Step();
         GameObject.Destroy(ball.gameObject);
         host.Step();
-        Assert.Equal(bodies - 1, host.Runtime.Physics.JitterBodyCount);
+        Assert.Equal(bodies - 1, PhysicsWorld.Of(host.Runtime).JitterBodyCount);
     }
 }

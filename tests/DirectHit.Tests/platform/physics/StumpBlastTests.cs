@@ -9,11 +9,11 @@ namespace DirectHit.Tests.Platform.Physics;
 public class StumpBlastTests
 {
     /// <summary>Three frozen stumps; the one the ball touches is released and the set is blasted from the ball.</summary>
-    private sealed class BlastOnHit : Component
+    private sealed class BlastOnHit : Component, ICollisionHandler
     {
         public int hits;
 
-        protected internal override void OnCollisionEnter(Collision collision)
+        void ICollisionHandler.OnCollisionEnter(Collision collision)
         {
             if (collision.collider.tag != "ball") return;
             hits++;
