@@ -5,6 +5,7 @@ using DirectHit.Platform.Sdk.Games;
 using DirectHit.Platform.UI;
 using DirectHit.Replay;
 using DirectHit.Scenes;
+using DirectHit.Services;
 using DirectHit.Tests.Match;
 
 namespace DirectHit.Tests.Replay;
@@ -78,6 +79,8 @@ public sealed class RecordedMatch : IDisposable
     {
         var host = game.Host;
         using var scope = host.Runtime.Enter();
+        // the match runs faster than the clock: the sign-in may still be on its way, and More wants it
+        Assert.True(Wait(() => PlayConsoleManager.instance!.isConnectedToGooglePlay), "never signed in");
         foreach (var button in new[] { HudBuilder.GameOverHomeButton, MenuBuilder.LeaderboardButton, MenuBuilder.MoreLeaderboardButton })
         {
             Assert.True(Wait(() => Shown(button)), $"{button} never showed");
