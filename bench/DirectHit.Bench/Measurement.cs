@@ -1,6 +1,6 @@
 namespace DirectHit.Bench;
 
-/// <summary>What a run of frames cost: wall time and managed allocation.</summary>
+/// <summary>What a run of frames cost: CPU time (see <see cref="CpuClock"/>) and managed allocation.</summary>
 internal readonly record struct Measurement(int Frames, double Seconds, long Bytes, int AllocatingFrames)
 {
     public double SecondsPerFrame => Seconds / Math.Max(Frames, 1);
@@ -9,4 +9,7 @@ internal readonly record struct Measurement(int Frames, double Seconds, long Byt
     public double TimesRealTime(float frame) => frame / Math.Max(SecondsPerFrame, 1e-12);
 
     public double BytesPerFrame => Bytes / (double)Math.Max(Frames, 1);
+
+    public static Measurement operator +(Measurement a, Measurement b) =>
+        new(a.Frames + b.Frames, a.Seconds + b.Seconds, a.Bytes + b.Bytes, a.AllocatingFrames + b.AllocatingFrames);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using DirectHit.Match;
 using DirectHit.Pitch;
 using DirectHit.Platform.Host;
@@ -40,14 +39,6 @@ internal sealed class SceneBench : IDisposable
 
     public FrameTimings Timings { get; } = new();
 
-    /// <summary>Whether a registered scene of that name exists in this build of the game.</summary>
-    public static bool IsRegistered(string scene)
-    {
-        using var probe = new HeadlessHost(seed: 1);
-        GameScenes.Register(probe.Runtime);
-        return probe.Runtime.SceneIndex(scene) >= 0;
-    }
-
     /// <summary>Idle frames behind the menu: nothing is thrown, the camera orbits.</summary>
     public Measurement Idle(int frames)
     {
@@ -58,24 +49,45 @@ internal sealed class SceneBench : IDisposable
         });
     }
 
-    /// <summary>A game from the play button: one throw at every delivery until <paramref name="deliveries"/> or game over.</summary>
-    public Measurement Play(int deliveries)
+    /// <summary>
+    /// A game from the play button: one throw at every delivery until <paramref name="deliveries"/> or game over.
+    /// Settled, the first throw's one-off work stays out and the frame thread's time is counted; cold, as a fresh
+    /// process plays its first game, everything from the press is, and every thread's time (the JIT's too).
+    /// </summary>
+    public Measurement Play(int deliveries, bool cold = false)
+    {
+        if (cold)
+        {
+            clock = CpuClock.Process;
+            return Measure(() =>
+            {
+                PressPlay();
+                Throws(deliveries);
+            });
+        }
+        PressPlay();
+        Delivery();
+        return Measure(() => Throws(deliveries));
+    }
+
+    private void PressPlay()
     {
         ModeManager.instance!.PlayMode();
         Tick();
         var play = Named(HudBuilder.NoPowerUpButton)?.GetComponent<Button>();
         play?.onClick.Invoke();
-        Delivery(); // the first throw's one-off work stays out of the figures
-        return Measure(() =>
-        {
-            for (int i = 0; i < deliveries && Delivery(); i++) Played++;
-        });
+    }
+
+    private void Throws(int deliveries)
+    {
+        for (int i = 0; i < deliveries && Delivery(); i++) Played++;
     }
 
     public int Played { get; private set; }
 
     private int frames, allocatingFrames;
     private long bytes;
+    private Func<double> clock = CpuClock.Thread;
 
     private Measurement Measure(Action run)
     {
@@ -83,11 +95,11 @@ internal sealed class SceneBench : IDisposable
         bytes = 0;
         Timings.Clear();
         host.Runtime.Timings = Timings;
-        var clock = Stopwatch.StartNew();
+        double start = clock();
         run();
-        clock.Stop();
+        double seconds = clock() - start;
         host.Runtime.Timings = null;
-        return new Measurement(frames, clock.Elapsed.TotalSeconds, bytes, allocatingFrames);
+        return new Measurement(frames, seconds, bytes, allocatingFrames);
     }
 
     private void Tick()

@@ -6,7 +6,8 @@ namespace DirectHit.Bench;
 /// <summary>
 /// The windowed modes of the bench (they need a display: run under <c>xvfb-run -a</c>):
 /// <c>--screenshots DIR WxH [naive]</c> saves the menu and a play frame of a fixed-seed, fixed-step run;
-/// <c>--windowed [WxH] [blocks]</c> times the frame of the batched renderer against the naive one;
+/// <c>--windowed [WxH] [blocks] [plain]</c> times the game's frame against the bare scene and the naive draw (plain:
+/// without the part at 100 × the objects);
 /// <c>--startup [GAME] [runs] [ads]</c> starts the game afresh and reads its start-up times from its log;
 /// <c>--diff A.png B.png [MAP.png]</c> compares two pictures pixel by pixel.
 /// </summary>
@@ -25,7 +26,8 @@ internal static class WindowedBench
                 return true;
             case "--windowed":
                 var size = args.Length > 1 && TrySize(args[1], out int ww, out int wh) ? (ww, wh) : (540, 960);
-                WindowedFrames.Run(size.Item1, size.Item2, args.Length > 2 && int.TryParse(args[2], out int blocks) ? blocks : 5);
+                WindowedFrames.Run(size.Item1, size.Item2, args.Length > 2 && int.TryParse(args[2], out int blocks) ? blocks : 5,
+                    crowded: !(args.Length > 3 && args[3] == "plain"));
                 return true;
             case "--startup":
                 StartupBench.Run(args.Length > 1 && args[1].Length > 0 ? args[1] : Path.Combine(AppContext.BaseDirectory, "DirectHit.dll"),
@@ -64,7 +66,7 @@ internal static class WindowedBench
     private static string Solids(WindowedGame game)
     {
         var r = game.Naive ? game.NaiveRenderer! : game.Batched;
-        return $"{r.SolidDrawCalls} solid draw calls, {r.BatchedRenderers} renderers merged";
+        return $"{r.SolidDrawCalls} solid draw calls for {r.SolidsDrawn} solids in view";
     }
 
     /// <summary>Prints how many pixels differ and by how much; true when no channel is off by more than rounding (2).</summary>

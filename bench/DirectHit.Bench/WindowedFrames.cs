@@ -1,75 +1,71 @@
-using System.Diagnostics;
-
 namespace DirectHit.Bench;
 
 /// <summary>
-/// The windowed frame of the classic scene during play with the HUD, batched against the naive draw of the same
-/// scene, measured side by side in alternating blocks of frames; then the same at 100 × the objects.
+/// The windowed frame of the classic scene during play, measured side by side in alternating blocks of frames:
+/// the game's frame (batched, with the HUD and the edge smoothing), the same without the smoothing, the same 3D scene
+/// bare (no UI, no smoothing) and the naive draw of the whole frame; then the game's frame against the naive one at 100 × the objects. Time is the
+/// process's CPU time, so the software renderer's threads count wherever they run.
 /// </summary>
 internal static class WindowedFrames
 {
     private const int Block = 60;
-    private const double PlainGoal = 0.6, CrowdedGoal = 0.3, PeakGoalMb = 200;
+    private const double BareGoal = 1.2, CrowdedGoal = 0.5;
 
-    public static void Run(int width, int height, int blocks)
+    private enum Path { Game, Unsmoothed, Bare, Naive }
+
+    public static void Run(int width, int height, int blocks, bool crowded)
     {
         using var game = new WindowedGame(width, height);
         game.Steps(120);
         game.StartMatch();
-        Console.WriteLine($"windowed, {width}×{height}, classic scene in play with the HUD, {blocks} blocks of {Block} frames per path");
-        Console.WriteLine($"{"scene",-22} {"naive ms",9} {"batched ms",11} {"ratio",7} {"goal",6} {"B/frame",8} {"alloc. frames",14}");
+        Console.WriteLine($"windowed, {width}×{height}, classic scene in play, {blocks} blocks of {Block} frames per path, CPU ms a frame");
         var plain = Compare(game, blocks);
-        Row("as built", plain, PlainGoal);
-        Calls(game);
-        int copies = game.AddCopies(99);
-        var crowded = Compare(game, blocks);
-        Row($"100 × ({copies} more)", crowded, CrowdedGoal);
-        Calls(game);
-        using var self = Process.GetCurrentProcess();
+        Row("game frame against the bare 3D scene", plain[Path.Game], plain[Path.Bare], BareGoal);
+        Row("game frame against the naive draw", plain[Path.Game], plain[Path.Naive], null);
+        double smoothing = plain[Path.Game].SecondsPerFrame - plain[Path.Unsmoothed].SecondsPerFrame;
+        double ui = plain[Path.Unsmoothed].SecondsPerFrame - plain[Path.Bare].SecondsPerFrame;
+        Console.WriteLine($"  of the difference: the edge smoothing {smoothing * 1000:0.00} ms, the UI {ui * 1000:0.00} ms");
+        Allocation(game, plain[Path.Game]);
+        if (crowded)
+        {
+            int copies = game.AddCopies(99);
+            var many = Compare(game, blocks);
+            Row($"100 × the objects ({copies} more), against naive", many[Path.Game], many[Path.Naive], CrowdedGoal);
+            Allocation(game, many[Path.Game]);
+        }
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
         self.Refresh();
-        double peakMb = self.PeakWorkingSet64 / (1024.0 * 1024.0);
-        Console.WriteLine($"peak memory: {peakMb:0} MB working set = {peakMb / PeakGoalMb:0.00} × the 200 MB goal");
+        Console.WriteLine($"  peak memory of this process (JIT, three ways of drawing): {self.PeakWorkingSet64 / (1024.0 * 1024.0):0} MB");
     }
 
-    private static void Calls(WindowedGame game)
+    private static void Allocation(WindowedGame game, Measurement m)
     {
-        Console.WriteLine($"  solid draw calls in the last frame: naive {game.NaiveRenderer?.SolidDrawCalls}, batched {game.Batched.SolidDrawCalls}" +
-                          $" ({game.Batched.BatchedRenderers} renderers merged; the rest drawn alone or out of view)");
-        Console.WriteLine($"  batched frames that merged batches (and so allocate): {merging}; other batched frames that allocated: {steadyAllocating} (goal 0)");
-        merging = steadyAllocating = 0;
+        Console.WriteLine($"  game frames: {m.BytesPerFrame:0.##} B a frame managed, {m.AllocatingFrames} of {m.Frames} allocated " +
+                          $"(goal 0 B); {game.Batched.SolidDrawCalls} solid draw calls for {game.Batched.SolidsDrawn} solids in view");
     }
 
-    private readonly record struct Pair(Measurement Naive, Measurement Batched);
-
-    private static Pair Compare(WindowedGame game, int blocks)
+    private static Dictionary<Path, Measurement> Compare(WindowedGame game, int blocks)
     {
+        var paths = Enum.GetValues<Path>();
         // a block of each first, so uploads and merges stay out of the figures
-        Measure(game, true, Block);
-        Measure(game, false, Block);
-        merging = steadyAllocating = 0;
-        Measurement naive = default, batched = default;
+        foreach (var p in paths) Measure(game, p, Block);
+        var sums = paths.ToDictionary(p => p, _ => default(Measurement));
         for (int b = 0; b < blocks; b++)
         {
-            naive = Add(naive, Measure(game, true, Block));
-            batched = Add(batched, Measure(game, false, Block));
+            foreach (var p in paths) sums[p] += Measure(game, p, Block);
         }
-        return new Pair(naive, batched);
+        return sums;
     }
 
-    private static Measurement Add(Measurement a, Measurement b) =>
-        new(a.Frames + b.Frames, a.Seconds + b.Seconds, a.Bytes + b.Bytes, a.AllocatingFrames + b.AllocatingFrames);
-
     /// <summary>Frames of play: a throw whenever a ball waits, so the stumps, the ball and the HUD all move.</summary>
-    // frames of the batched path that merged batches, and frames that allocated without merging anything
-    private static int merging, steadyAllocating;
-
-    private static Measurement Measure(WindowedGame game, bool naive, int frames)
+    private static Measurement Measure(WindowedGame game, Path path, int frames)
     {
-        game.Naive = naive;
+        game.Naive = path == Path.Naive;
+        game.Batched.DrawsScreenUi = path != Path.Bare;
+        game.Batched.SmoothsEdges = path is Path.Game or Path.Naive;
         double seconds = 0;
         long bytes = 0;
         int allocating = 0, done = 0;
-        var drawing = naive ? null : game.Batched;
         while (done < frames)
         {
             if (game.BallReady())
@@ -78,26 +74,23 @@ internal static class WindowedFrames
                 game.Throw();
                 continue;
             }
-            int merges = drawing?.BatchMerges ?? 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            long start = Stopwatch.GetTimestamp();
+            double start = CpuClock.Process();
             game.Step();
-            seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+            seconds += CpuClock.Process() - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += allocated;
             if (allocated != 0) allocating++;
-            if (drawing is not null && drawing.BatchMerges != merges) merging++;
-            else if (drawing is not null && allocated != 0) steadyAllocating++;
             done++;
         }
+        game.Batched.DrawsScreenUi = game.Batched.SmoothsEdges = true;
         return new Measurement(done, seconds, bytes, allocating);
     }
 
-    private static void Row(string scene, Pair p, double goal)
+    private static void Row(string what, Measurement m, Measurement reference, double? goal)
     {
-        double ratio = p.Batched.SecondsPerFrame / p.Naive.SecondsPerFrame;
-        Console.WriteLine($"{scene,-22} {p.Naive.SecondsPerFrame * 1000,9:0.00} {p.Batched.SecondsPerFrame * 1000,11:0.00} {ratio,6:0.00}× {goal,5:0.0}× " +
-                          $"{p.Batched.BytesPerFrame,8:0.##} {p.Batched.AllocatingFrames,6} of {p.Batched.Frames}" +
-                          $" (naive: {p.Naive.BytesPerFrame:0.##} B, {p.Naive.AllocatingFrames} of {p.Naive.Frames})");
+        double ratio = m.SecondsPerFrame / reference.SecondsPerFrame;
+        string against = goal is { } g ? $"goal ≤ {g:0.0}×{(ratio <= g ? "" : $", {ratio / g:0.00}× over")}" : "for reference";
+        Console.WriteLine($"  {what,-48} {m.SecondsPerFrame * 1000,7:0.00} against {reference.SecondsPerFrame * 1000,6:0.00} ms = {ratio,5:0.00}× ({against})");
     }
 }

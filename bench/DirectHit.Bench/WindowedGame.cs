@@ -3,6 +3,7 @@ using DirectHit.Platform.Host;
 using DirectHit.Platform.Render;
 using DirectHit.Scenes;
 using Raylib_cs;
+using DirectHit.Platform.Backend.Raylib;
 
 namespace DirectHit.Bench;
 

@@ -6,6 +6,7 @@ using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 using Raylib_cs;
 using Camera = DirectHit.Platform.Render.Camera;
+using DirectHit.Platform.Backend.Raylib;
 
 namespace DirectHit.Shots;
 

@@ -11,6 +11,7 @@ using DirectHit.Platform.UI;
 using DirectHit.Scenes;
 using Raylib_cs;
 using Camera = DirectHit.Platform.Render.Camera;
+using DirectHit.Platform.Backend.Raylib;
 
 // A walk through the launched game in a real window, pressing the widgets where they are drawn and taking a
 // picture at each stop: splash, menu, settings, the leaderboard with and without entries and its full list, the
@@ -154,8 +155,11 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         WaitForBall(spawner, "a ball waits");
         Steps(20);
         Shot("13play");
+        var match = Find<ModeBase>();
         Throw(spawner, wickets, camera);
-        Steps(15);
+        // the stumps blown apart and the points up
+        Until(() => match.score > 0, 3f, "the first throw scores");
+        Steps(10);
         Shot("14hit");
         for (int i = 0; i < 2; i++)
         {
@@ -164,7 +168,7 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         }
         // three hits in a row bring praise; when the throws were not all good, bring it up as a streak would
         if (!host.StepUntil(() => Shown("ImgMessage"), 2f)) Find<EffectHandler>().ShowGraphic();
-        Steps(20);
+        Steps(12);
         Shot("15praise");
         WaitForBall(spawner, "the next ball waits");
         Press(HudBuilder.PauseButton);

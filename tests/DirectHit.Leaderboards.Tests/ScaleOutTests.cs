@@ -53,7 +53,7 @@ public sealed class ScaleOutTests
         Skip.If(NginxProxy.Program is null, "nginx is not installed here; .ci/run installs it");
         using var db = new TestDatabase(StoreKind.Postgres);
         var settings = new[] { ("Postgres", db.PostgresConnection!), ("SignupsPerHour", "25"), ("PostsPerWindow", "12"),
-            ("RateWindowSeconds", "600"), ("TrustedProxies:0", "127.0.0.1") };
+            ("RateWindowSeconds", "600"), ("TrustedProxies:0", "127.0.0.1"), ("PostgresPoolSize", "8") };
         var instances = Enumerable.Range(0, 3).Select(_ => new ServerProcess(settings)).ToArray();
         try
         {

@@ -35,6 +35,8 @@ public sealed class ServerFactory : WebApplicationFactory<global::Program>
         {
             // every test client signs up from loopback
             ["Leaderboards:SignupsPerHour"] = "100000",
+            // test classes run side by side on one PostgreSQL: each server holds few of its connections
+            ["Leaderboards:PostgresPoolSize"] = "8",
         };
         foreach (var (k, v) in overrides) settings["Leaderboards:" + k] = v;
         UseKestrel(k => k.Listen(IPAddress.Loopback, 0));

@@ -18,6 +18,10 @@ public sealed class PostgresDialect : SqlDialect
             builder.MaxPoolSize = poolSize;
         // a database that does not answer is reported quickly rather than holding every request for the default 15 s
         if (!given.ContainsKey("Timeout")) builder.Timeout = 5;
+        // the store's few statements are planned once per connection, not on every call; and a pooled connection
+        // keeps no session state of ours, so it needs no reset between uses
+        if (!given.ContainsKey("Max Auto Prepare")) builder.MaxAutoPrepare = 64;
+        if (!given.ContainsKey("No Reset On Close")) builder.NoResetOnClose = true;
         source = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 

@@ -30,24 +30,26 @@ public static class ScoreLevels
         }
     }
 
-    /// <summary>One more than the players above <paramref name="score"/>, for a board and span bound to @b and @k.</summary>
-    public static (string sql, (string, object)[] args) RankQuery(long score)
+    /// <summary>One more than the players above <paramref name="score"/>, as an SQL expression for a board and span
+    /// bound to @b and @k; its own parameters' names start with <paramref name="prefix"/>.</summary>
+    public static (string sql, (string, object)[] args) RankQuery(long score, string prefix)
     {
         var parts = new List<string>();
         var args = new List<(string, object)>();
         for (int level = 0; level < Levels; level++)
         {
-            args.Add(($"@a{level}", Block(level, score)));
+            string from = $"@{prefix}a{level}", to = $"@{prefix}z{level}";
+            args.Add((from, Block(level, score)));
             string upTo = "";
             if (level < Levels - 1)
             {
                 // the rest of the next size's block
-                args.Add(($"@z{level}", (Block(level + 1, score) + 1) * (Width(level + 1) / Width(level)) - 1));
-                upTo = $" AND bucket <= @z{level}";
+                args.Add((to, (Block(level + 1, score) + 1) * (Width(level + 1) / Width(level)) - 1));
+                upTo = $" AND bucket <= {to}";
             }
-            parts.Add($"(SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND level = {level} AND bucket > @a{level}{upTo})");
+            parts.Add($"(SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND level = {level} AND bucket > {from}{upTo})");
         }
-        return ("SELECT 1 + " + string.Join(" + ", parts), args.ToArray());
+        return ("1 + " + string.Join(" + ", parts), args.ToArray());
     }
 
     /// <summary>Every count of a board (or every board) rebuilt from the bests.</summary>

@@ -37,17 +37,16 @@ public sealed partial class ScoreStore
             var span = new Span(db, tx, board, period.key);
             var (total, mine) = await span.TotalAndOwnAsync(playerId, ct);
             if (mine is not { } me) return new BoardPage(board, periodName, total, [], null, null);
-            var entry = new BoardEntry(playerId, me.score, await span.RankOfAsync(me.score, ct));
-            if (count <= 0) return new BoardPage(board, periodName, total, [], entry, null);
-            var above = await span.PrecedingAsync(me.score, me.scoreId, count - 1, ct);
-            var below = await span.FollowingAsync(me.score, me.scoreId, count - 1, ct);
+            if (count <= 0) return new BoardPage(board, periodName, total, [], new(playerId, me.score, await span.RankOfAsync(me.score, ct)), null);
+            var (above, below) = await span.NeighboursAsync(me.score, me.scoreId, count - 1, ct);
             // near either end of the board the window takes more from the other side
             int takeAbove = Math.Min(above.Count, Math.Max((count - 1) / 2, count - 1 - below.Count));
             var rows = new List<Row>(count);
             for (int i = takeAbove - 1; i >= 0; i--) rows.Add(above[i]);
             rows.Add(me);
             rows.AddRange(below.Take(count - 1 - takeAbove));
-            return new BoardPage(board, periodName, total, await span.RankedAsync(rows, null, ct, entry), entry, null);
+            var entries = await span.RankedAsync(rows, null, ct);
+            return new BoardPage(board, periodName, total, entries, entries[takeAbove], null);
         }, ct);
 
     /// <summary>Reads of one board and span inside one snapshot.</summary>
@@ -71,12 +70,36 @@ public sealed partial class ScoreStore
         /// <summary>Up to <paramref name="count"/> rows after (score, id) in board order: its later ties, then lower scores.</summary>
         public Task<List<Row>> FollowingAsync(long score, long scoreId, int count, CancellationToken ct) =>
             TwoPartsAsync("score = @s AND score_id > @id", "score_id", "score < @s", "score DESC, score_id", count, score, scoreId,
-                (x, y) => x.score != y.score ? y.score.CompareTo(x.score) : x.scoreId.CompareTo(y.scoreId), ct);
+                BelowNearestFirst, ct);
 
-        /// <summary>Up to <paramref name="count"/> rows before (score, id), nearest first: earlier ties, then higher scores.</summary>
-        public Task<List<Row>> PrecedingAsync(long score, long scoreId, int count, CancellationToken ct) =>
-            TwoPartsAsync("score = @s AND score_id < @id", "score_id DESC", "score > @s", "score, score_id DESC", count, score, scoreId,
-                (x, y) => x.score != y.score ? x.score.CompareTo(y.score) : y.scoreId.CompareTo(x.scoreId), ct);
+        /// <summary>Up to <paramref name="count"/> rows either side of (score, id), nearest first, in one round trip:
+        /// above, its earlier ties then higher scores; below, its later ties then lower scores.</summary>
+        public async Task<(List<Row> above, List<Row> below)> NeighboursAsync(long score, long scoreId, int count, CancellationToken ct)
+        {
+            var above = new List<Row>();
+            var below = new List<Row>();
+            if (count <= 0) return (above, below);
+            const string from = "SELECT player_id, score, score_id FROM best WHERE board = @b AND period = @k AND";
+            await using var cmd = Command(db, tx, $"""
+                SELECT 0, a.* FROM ({from} score = @s AND score_id < @id ORDER BY score_id DESC LIMIT @n) AS a
+                UNION ALL SELECT 0, b.* FROM ({from} score > @s ORDER BY score, score_id DESC LIMIT @n) AS b
+                UNION ALL SELECT 1, c.* FROM ({from} score = @s AND score_id > @id ORDER BY score_id LIMIT @n) AS c
+                UNION ALL SELECT 1, d.* FROM ({from} score < @s ORDER BY score DESC, score_id LIMIT @n) AS d
+                """, ("@b", board), ("@k", period), ("@n", count), ("@s", score), ("@id", scoreId));
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+            {
+                while (await r.ReadAsync(ct)) (r.GetInt32(0) == 0 ? above : below).Add(new Row(r.GetString(1), r.GetInt64(2), r.GetInt64(3)));
+            }
+            above.Sort(AboveNearestFirst);
+            below.Sort(BelowNearestFirst);
+            if (above.Count > count) above.RemoveRange(count, above.Count - count);
+            if (below.Count > count) below.RemoveRange(count, below.Count - count);
+            return (above, below);
+        }
+
+        private static int AboveNearestFirst(Row x, Row y) => x.score != y.score ? x.score.CompareTo(y.score) : y.scoreId.CompareTo(x.scoreId);
+
+        private static int BelowNearestFirst(Row x, Row y) => x.score != y.score ? y.score.CompareTo(x.score) : x.scoreId.CompareTo(y.scoreId);
 
         /// <summary>The nearest <paramref name="count"/> ties and the nearest <paramref name="count"/> other rows, each
         /// a range of the ranking index, in one round trip; then the nearest <paramref name="count"/> of them.</summary>
@@ -118,18 +141,43 @@ public sealed partial class ScoreStore
             LongAsync(db, tx, $"SELECT COALESCE(SUM(players), 0) FROM score_buckets WHERE board = @b AND period = @k AND level = {ScoreLevels.Levels - 1}",
                 ct, ("@b", board), ("@k", period));
 
-        public Task<long> RankOfAsync(long score, CancellationToken ct)
+        public async Task<long> RankOfAsync(long score, CancellationToken ct) => (await RanksAsync([score], ct))[score];
+
+        /// <summary>The rank each of <paramref name="scores"/> would have, in one round trip.</summary>
+        public async Task<Dictionary<long, long>> RanksAsync(IReadOnlyList<long> scores, CancellationToken ct)
         {
-            var (sql, args) = ScoreLevels.RankQuery(score);
-            return LongAsync(db, tx, sql, ct, [("@b", board), ("@k", period), .. args]);
+            var ranks = new Dictionary<long, long>();
+            if (scores.Count == 0) return ranks;
+            var args = new List<(string, object)> { ("@b", board), ("@k", period) };
+            var columns = new List<string>(scores.Count);
+            for (int i = 0; i < scores.Count; i++)
+            {
+                var (sql, more) = ScoreLevels.RankQuery(scores[i], "r" + i);
+                columns.Add(sql);
+                args.AddRange(more);
+            }
+            await using var cmd = Command(db, tx, "SELECT " + string.Join(", ", columns), args.ToArray());
+            await using var r = await cmd.ExecuteReaderAsync(ct);
+            if (await r.ReadAsync(ct))
+            {
+                for (int i = 0; i < scores.Count; i++) ranks[scores[i]] = r.GetInt64(i);
+            }
+            return ranks;
         }
 
         /// <summary>Ranks rows in board order. Where the first row's position is known (the top) every rank follows
-        /// from it; otherwise the first two scores are ranked by count (or by <paramref name="known"/>, a rank
-        /// already counted) and the rest follow from those.</summary>
-        public async Task<List<BoardEntry>> RankedAsync(List<Row> rows, long? firstPosition, CancellationToken ct,
-            BoardEntry? known = null)
+        /// from it; otherwise the first two scores are ranked by count in one round trip, and the rest follow from
+        /// those.</summary>
+        public async Task<List<BoardEntry>> RankedAsync(List<Row> rows, long? firstPosition, CancellationToken ct)
         {
+            var counted = new Dictionary<long, long>();
+            if (firstPosition is null && rows.Count > 0)
+            {
+                var wanted = new List<long> { rows[0].score };
+                int second = rows.FindIndex(r => r.score != rows[0].score);
+                if (second > 0) wanted.Add(rows[second].score);
+                counted = await RanksAsync(wanted, ct);
+            }
             var entries = new List<BoardEntry>(rows.Count);
             long rank = 0;
             for (int i = 0; i < rows.Count; i++)
@@ -139,7 +187,7 @@ public sealed partial class ScoreStore
                     if (firstPosition is { } p) rank = p + i;
                     else
                     {
-                        rank = known?.score == rows[i].score ? known.rank : await RankOfAsync(rows[i].score, ct);
+                        rank = counted[rows[i].score];
                         // from the second score on the rows above it are all in the window
                         if (i > 0) firstPosition = rank - i;
                     }

@@ -61,6 +61,7 @@ internal sealed class InputSystem : RuntimeSystem
         {
             Ui.Move(position);
         }
+        if (source is not null) Ui.Hover(position);
         isDown = down;
     }
 

@@ -19,13 +19,11 @@ internal sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether the body's shapes, swept along a generous stretch of this step's motion, run into another solid shape
-    /// they are not touching yet. <paramref name="stillMet"/> is the earliest share of this step's own travel at
-    /// which a shape that stands still is met (infinity when none is).
+    /// they are not touching yet; <see cref="Rigidbody.reachesStill"/> tells whether that shape stands still.
     /// </summary>
-    private bool ReachesSomething(Rigidbody rb, float dt, out float stillMet)
+    private bool ReachesSomething(Rigidbody rb, float dt)
     {
-        stillMet = float.PositiveInfinity;
-        bool reaches = false;
+        rb.reachesStill = false;
         var jb = rb.jitter!;
         // half as far again as the velocity says, and the turn's reach: gravity, pushes and spin add to the path
         var travel = jb.Velocity.ToV() * (dt * 1.5f);
@@ -51,36 +49,12 @@ internal sealed partial class PhysicsWorld
                 other.GetWorldPose(out var po, out var qo);
                 if (!ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius,
                         other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) || arrival <= 0f) continue;
-                reaches = true;
-                var stepTravel = travel / 1.5f;
-                if (otherTravel == Vector3.Zero && ThinnerThan(otherMax - otherMin, stepTravel))
-                    stillMet = MathF.Min(stillMet, arrival * 1.5f);
+                rb.reachesStill = otherTravel == Vector3.Zero;
+                return true;
             }
         }
-        return reaches;
+        return false;
     }
-
-    /// <summary>
-    /// A body that would meet a still shape within this step (a ball at full pace covers several times a stump's
-    /// width in one) first moves up to it, so Jitter's step begins with the two touching and its ordinary contact
-    /// stops the body and is reported; swept contacts alone let such a body through now and then.
-    /// </summary>
-    private static void MoveUpToContact(Rigidbody rb, float share, float dt)
-    {
-        var jb = rb.jitter!;
-        var step = jb.Velocity.ToV() * dt;
-        float length = step.Length();
-        if (length <= ContactGap) return;
-        float advance = MathF.Max(0f, share - ContactGap / length);
-        jb.Position = (jb.Position.ToV() + step * advance).ToJ();
-    }
-
-    // a shape a step's travel could cross (a post), unlike one it can only land on (the ground)
-    private static bool ThinnerThan(Vector3 size, Vector3 travel) =>
-        MathF.Abs(travel.X) > size.X || MathF.Abs(travel.Y) > size.Y || MathF.Abs(travel.Z) > size.Z;
-
-    // how far short of the surface a body moved up to a contact stops
-    private const float ContactGap = 0.01f;
 
     private void ScanContacts(TimeStep step)
     {

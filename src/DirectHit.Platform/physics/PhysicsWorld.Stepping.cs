@@ -20,12 +20,7 @@ internal sealed partial class PhysicsWorld
         bool stepWanted = retest;
         foreach (var rb in bodies) stepWanted |= Settle(rb, dt);
         foreach (var c in colliders) stepWanted |= MoveStaticHost(c);
-        foreach (var rb in bodies)
-        {
-            float stillMet = float.PositiveInfinity;
-            SetCcd(rb, rb.fast && ReachesSomething(rb, dt, out stillMet));
-            if (stillMet < 1f) MoveUpToContact(rb, stillMet, dt);
-        }
+        foreach (var rb in bodies) SetCcd(rb, rb.fast && ReachesSomething(rb, dt));
 
         if (timings is not null) lap = timings.Lap(FramePhase.PhysicsSettle, lap);
         // asleep, unpushed and unmoved, a step would leave everything as it is
@@ -40,7 +35,7 @@ internal sealed partial class PhysicsWorld
             {
                 HandBackPoses();
                 world.SubstepCount = Substeps;
-                world.Step(dt, false);
+                StepJitter(dt);
                 if (timings is not null)
                 {
                     timings.JitterSteps++;
@@ -166,6 +161,52 @@ internal sealed partial class PhysicsWorld
         float travel = (v.Length() + w.Length() * rb.reach) * dt;
         rb.fast = motion == MotionType.Dynamic && travel > MathF.Max(rb.halfThickness, 0.05f);
         return changed && !onlyPushed;
+    }
+
+    /// <summary>
+    /// Jitter's step, in pieces while a ball (a body of spheres) that could reach something standing still covers
+    /// more than its radius in one: at full pace it crosses a stump's width several times over in one step, and
+    /// Jitter's swept contacts let it through now and then; moved a fraction of its width at a time, it meets the
+    /// stump by the ordinary contact. Other steps stay whole, as the feel of everything else is tuned to them.
+    /// </summary>
+    private void StepJitter(float dt)
+    {
+        int pieces = Pieces(dt);
+        if (pieces == 1)
+        {
+            world.Step(dt, false);
+            return;
+        }
+        float piece = dt / pieces;
+        foreach (var rb in bodies) ApplyDrag(rb, rb.jitter!, piece);
+        for (int i = 0; i < pieces; i++) world.Step(piece, false);
+    }
+
+    private const int MaxPieces = 8;
+
+    private int Pieces(float dt)
+    {
+        int pieces = 1;
+        foreach (var rb in bodies)
+        {
+            if (!rb.ccd || !rb.reachesStill || rb.jitter is not { } jb || !OnlySpheres(rb)) continue;
+            float travel = jb.Velocity.ToV().Length() * dt;
+            float size = MathF.Max(rb.halfThickness, 0.05f);
+            pieces = Math.Max(pieces, Math.Min(MaxPieces, (int)MathF.Ceiling(travel / size)));
+        }
+        return pieces;
+    }
+
+    private bool OnlySpheres(Rigidbody rb)
+    {
+        bool any = false;
+        foreach (var c in colliders)
+        {
+            if (c.hostRigidbody != rb || c.isTrigger) continue;
+            if (c is not SphereCollider) return false;
+            any = true;
+        }
+        return any;
     }
 
     /// <summary>Jitter damps once per step: v / (1 + drag × dt).</summary>

@@ -110,7 +110,7 @@ public sealed class Rigidbody : Component
     internal float halfThickness = 0.5f, reach;
     internal float appliedMass = -1f;
     internal RigidbodyConstraints appliedConstraints = (RigidbodyConstraints)(-1);
-    internal bool ccd, fast;
+    internal bool ccd, fast, reachesStill;
     // moved by our own free-flight step: Jitter's broadphase has not seen the new pose yet
     internal bool poseOutsideJitter;
 

@@ -42,8 +42,10 @@ internal static class ShapeTests
     public static bool Sweep(RigidBodyShape a, Vector3 positionA, Quaternion rotationA, Vector3 travelA, float extentA,
         RigidBodyShape b, Vector3 positionB, Quaternion rotationB, Vector3 travelB, float extentB, out float arrival)
     {
-        var qa = rotationA.ToJ();
-        var qb = rotationB.ToJ();
+        // a sphere is the same however it is turned, but Jitter's sweep of a turned one misses what it finds for an
+        // unturned one (a rolling ball went through a stump), so spheres are swept unturned
+        var qa = (a is SphereShape ? Quaternion.Identity : rotationA).ToJ();
+        var qb = (b is SphereShape ? Quaternion.Identity : rotationB).ToJ();
         var pa = positionA.ToJ();
         var pb = positionB.ToJ();
         var va = travelA.ToJ();

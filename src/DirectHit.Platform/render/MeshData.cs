@@ -78,56 +78,6 @@ internal sealed class MeshData
         return data;
     }
 
-    /// <summary>
-    /// Indexed meshes placed by their world matrices (row vectors) and laid end to end as one, for a single draw:
-    /// positions moved, normals turned by the inverse transpose (as the shader's normal matrix would) and
-    /// renormalised, colours and texture coordinates as they were, indices shifted to each part's place.
-    /// </summary>
-    public static MeshData Merge(List<(MeshData data, Matrix4x4 world)> parts, int vertexCount)
-    {
-        int triangles = 0;
-        foreach (var (data, _) in parts) triangles += data.triangleCount;
-        var merged = new MeshData
-        {
-            vertexCount = vertexCount,
-            triangleCount = triangles,
-            positions = new float[vertexCount * 3],
-            normals = new float[vertexCount * 3],
-            uvs = new float[vertexCount * 2],
-            colors = new byte[vertexCount * 4],
-            indices = new ushort[triangles * 3],
-        };
-        int v = 0, t = 0;
-        foreach (var (data, world) in parts)
-        {
-            Matrix4x4.Invert(world, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            var p = data.positions;
-            var nn = data.normals;
-            for (int i = 0; i < data.vertexCount; i++)
-            {
-                var at = Vector3.Transform(new Vector3(p[i * 3], p[i * 3 + 1], p[i * 3 + 2]), world);
-                var n = Vector3.TransformNormal(new Vector3(nn[i * 3], nn[i * 3 + 1], nn[i * 3 + 2]), normalMatrix);
-                float length = n.Length();
-                if (length > 1e-20f) n /= length;
-                int o = (v + i) * 3;
-                merged.positions[o] = at.X;
-                merged.positions[o + 1] = at.Y;
-                merged.positions[o + 2] = at.Z;
-                merged.normals[o] = n.X;
-                merged.normals[o + 1] = n.Y;
-                merged.normals[o + 2] = n.Z;
-            }
-            Array.Copy(data.uvs, 0, merged.uvs, v * 2, data.vertexCount * 2);
-            Array.Copy(data.colors, 0, merged.colors, v * 4, data.vertexCount * 4);
-            var indices = data.indices!;
-            for (int i = 0; i < indices.Length; i++) merged.indices[t + i] = (ushort)(indices[i] + v);
-            v += data.vertexCount;
-            t += indices.Length;
-        }
-        return merged;
-    }
-
     private void Write(int i, Vector3 p, Vector3 normal, Vector2 uv, Vector4 c)
     {
         positions[i * 3] = p.X;

@@ -4,13 +4,17 @@ namespace DirectHit.Platform.UI;
 
 /// <summary>
 /// What buttons, toggles and sliders share: the interactable switch and the tints of their looks. The tint
-/// multiplies the colour of the image on the control's own object while it is held or switched off.
+/// multiplies the colour of the image on the control's own object while the pointer is over it, while it is
+/// held and while it is switched off; over it the control also grows a little, and held it sinks.
 /// </summary>
 public abstract class Selectable : Component
 {
     public bool interactable { get; set; } = true;
 
     public Vector4 normalColor { get; set; } = Vector4.One;
+
+    /// <summary>The pointer over it, nothing held: a little brighter (channels clamp at full).</summary>
+    public Vector4 highlightedColor { get; set; } = new(1.1f, 1.1f, 1.1f, 1f);
 
     /// <summary>Held down under the pointer.</summary>
     public Vector4 pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
@@ -20,6 +24,12 @@ public abstract class Selectable : Component
 
     /// <summary>How much the control and its contents shrink while held (a look only: presses see the laid-out size).</summary>
     public float pressedScale { get; set; } = 0.95f;
+
+    /// <summary>How much the control and its contents grow while the pointer is over it (a look only).</summary>
+    public float hoverScale { get; set; } = 1.04f;
+
+    /// <summary>True while the pointer is over the control with nothing held, and the control would take a press.</summary>
+    public bool isHovered { get; internal set; }
 
     /// <summary>True while a press that began on this control is held over it (a slider: held anywhere).</summary>
     public bool isPressed { get; internal set; }
@@ -40,7 +50,14 @@ public abstract class Selectable : Component
     internal Vector4 StateTint(bool groupsInteractable)
     {
         if (!interactable || !groupsInteractable) return disabledColor;
-        return isPressed ? pressedColor : normalColor;
+        return isPressed ? pressedColor : isHovered ? highlightedColor : normalColor;
+    }
+
+    /// <summary>The scale of the current look about the control's middle.</summary>
+    internal float LookScale(bool groupsInteractable)
+    {
+        if (!interactable || !groupsInteractable) return 1f;
+        return isPressed ? pressedScale : isHovered ? hoverScale : 1f;
     }
 
     /// <summary>A press began on the control (it is interactable).</summary>
@@ -52,5 +69,5 @@ public abstract class Selectable : Component
     /// <summary>The press ended; <paramref name="over"/> says whether it ended over this control.</summary>
     internal virtual void PointerUp(Vector2 screen, bool over) { }
 
-    protected internal override void OnDisable() => isPressed = false;
+    protected internal override void OnDisable() => isPressed = isHovered = false;
 }

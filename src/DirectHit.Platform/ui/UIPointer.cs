@@ -11,6 +11,7 @@ internal sealed class UIPointer
     private static readonly RuntimeLocal<UIPointer?> pointers = new();
 
     private Selectable? pressed;
+    private Selectable? hovered;
 
     /// <summary>The UI's pointer of that runtime.</summary>
     public static UIPointer Of(Runtime runtime) => pointers.In(runtime) ??= new UIPointer();
@@ -43,6 +44,17 @@ internal sealed class UIPointer
             Runtime.Require().Fault(e, control);
         }
         return true;
+    }
+
+    /// <summary>Marks the control the pointer rests over (none while a press is held), for its hover look.</summary>
+    public void Hover(Vector2 screen)
+    {
+        var now = holding ? null : UIRaycaster.ControlOf(UIRaycaster.Raycast(screen));
+        if (now is not null && !now.IsInteractable()) now = null;
+        if (now == hovered) return;
+        if (hovered.IsAlive()) hovered!.isHovered = false;
+        hovered = now;
+        if (now is not null) now.isHovered = true;
     }
 
     public void Move(Vector2 screen)

@@ -47,7 +47,6 @@ public sealed class GameController : Component
     public bool isHome = true;
     internal bool isRestart;
 
-    private static readonly WaitForSeconds LoadWait = new(0.5f);
     private readonly SaveFile saveFile = new();
     private Action? hideSplash, hideLoading, hideMessage;
 
@@ -127,7 +126,7 @@ public sealed class GameController : Component
     {
         loadingUI.gameObject.SetActive(true);
         loadingUI.DOFade(1f, LoadingFade).From(0f).SetUpdate(true);
-        yield return LoadWait;
+        yield return Waits.Seconds(0.5f);
         if (string.IsNullOrEmpty(sceneName))
         {
             isRestart = true;

@@ -51,7 +51,6 @@ public abstract partial class ModeBase : Component
     protected int bestScore;
     protected bool Tut = true;
 
-    private static readonly WaitForSecondsRealtime GameOverWait = new(GameOverDelay);
 
     // made once, so each power-up's end and each advert's answer costs no allocation
     private Action? endBoost, endExtraBall, endNoWind;
@@ -274,7 +273,7 @@ public abstract partial class ModeBase : Component
 
     private IEnumerator GameOverFunc()
     {
-        yield return GameOverWait;
+        yield return Waits.Realtime(GameOverDelay);
         cameraMan.GameOverCam();
         UI.ShowGameOver();
     }

@@ -14,7 +14,6 @@ public sealed class TimeModeManager : ModeBase
     private float currentTime;
     private bool TimerOn;
 
-    private static readonly WaitForSecondsRealtime HoldWait = new(1f);
 
     public float timeLeft => currentTime;
     public bool clockRunning => TimerOn;
@@ -112,7 +111,7 @@ public sealed class TimeModeManager : ModeBase
     private IEnumerator AddTimeDelay()
     {
         TimerOn = false;
-        yield return HoldWait;
+        yield return Waits.Realtime(1f);
         TimerOn = true;
     }
 }

@@ -1,7 +1,6 @@
 using DirectHit.Platform.Input;
 using DirectHit.Platform.Physics;
 using DirectHit.Platform.Render;
-using DirectHit.Match;
 using DirectHit.Presentation;
 
 namespace DirectHit.Pitch;

@@ -42,9 +42,6 @@ public sealed class BallSpawner : Component
 
     private Action? placeBall;
 
-    // deliveries wait the same few lengths again and again (after a hit, after a miss): each is kept and reused
-    private readonly WaitForSeconds?[] waits = new WaitForSeconds?[4];
-
     protected override void Awake()
     {
         maxBallRange = 100;
@@ -143,7 +140,7 @@ public sealed class BallSpawner : Component
                 case 0:
                     step = 1;
                     spawner.BeforeWait();
-                    Current = spawner.WaitOf(time);
+                    Current = Waits.Seconds(time);
                     return true;
                 case 1:
                     step = 2;
@@ -183,17 +180,6 @@ public sealed class BallSpawner : Component
         spawnLoc = new Vector3(spot.X, 16, spot.Z);
         CameraMan.MoveCam(spawnLoc, placeBall!, false);
         spawnRoutine = null;
-    }
-
-    private WaitForSeconds WaitOf(float seconds)
-    {
-        for (int i = 0; i < waits.Length; i++)
-        {
-            if (waits[i] is { } kept && kept.seconds == seconds) return kept;
-        }
-        // a length not seen yet takes the place of the oldest
-        Array.Copy(waits, 0, waits, 1, waits.Length - 1);
-        return waits[0] = new WaitForSeconds(seconds);
     }
 
     /// <summary>The camera has arrived: the ball goes in front of it, frozen and facing the stumps.</summary>

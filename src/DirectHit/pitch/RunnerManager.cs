@@ -21,10 +21,6 @@ public sealed class RunnerManager : Component, ITriggerHandler
 
     private const float DiveReportDelay = 0.8f;
     private const float BubbleSeconds = 2f;
-    private static readonly WaitForSeconds IdleRest = new(5f);
-    private static readonly WaitForSeconds IdleGesture = new(2f);
-    private static readonly WaitForSeconds DiveDelay = new(DiveReportDelay);
-    private static readonly WaitForSeconds BubbleTime = new(BubbleSeconds);
 
     public AudioSource? sound;
     public Animator _anim = null!;
@@ -149,15 +145,15 @@ public sealed class RunnerManager : Component, ITriggerHandler
         while (true)
         {
             _anim.SetInteger("Idle", 0);
-            yield return IdleRest;
+            yield return Waits.Seconds(5f);
             _anim.SetInteger("Idle", Random.Range(1, 5));
-            yield return IdleGesture;
+            yield return Waits.Seconds(2f);
         }
     }
 
     private IEnumerator ReportAfterDive()
     {
-        yield return DiveDelay;
+        yield return Waits.Seconds(DiveReportDelay);
         reachedHandlers.Value?.Invoke();
     }
 
@@ -170,7 +166,7 @@ public sealed class RunnerManager : Component, ITriggerHandler
 
     private IEnumerator HideBubble()
     {
-        yield return BubbleTime;
+        yield return Waits.Seconds(BubbleSeconds);
         galiTxt.gameObject.SetActive(false);
     }
 

@@ -11,7 +11,6 @@ public sealed class CrowdHandler : Component
 {
     private const float Step = 0.02f;
 
-    private static readonly WaitForSeconds bounceHalf = new(0.2f);
 
     public MeshRenderer? img;
     public int index;
@@ -39,9 +38,9 @@ public sealed class CrowdHandler : Component
         {
             var shift = Random.Range(0, 2) == 1 ? new Vector2(direction, 0f) : new Vector2(0f, direction);
             SetOffset(shift);
-            yield return bounceHalf;
+            yield return Waits.Seconds(0.2f);
             SetOffset(Vector2.Zero);
-            yield return bounceHalf;
+            yield return Waits.Seconds(0.2f);
             index--;
         }
         jumpRoutine = null;

@@ -18,8 +18,6 @@ public sealed class EffectHandler : Component
     private const float WindSwing = 50f;
     private const float WindSwingSeconds = 0.3f;
 
-    // one wait for every routine: waits are read when yielded, never changed
-    private static readonly WaitForSeconds holdSecond = new(1f);
 
     /// <summary>Raised after every score so the crowd can react.</summary>
     public static event Action<int>? PlayerScored
@@ -146,7 +144,7 @@ public sealed class EffectHandler : Component
                 case 0:
                     step = 1;
                     fx.MessageIn(slot, isMoving);
-                    Current = holdSecond;
+                    Current = Waits.Seconds(1f);
                     return true;
                 case 1:
                     step = 2;
@@ -229,7 +227,7 @@ public sealed class EffectHandler : Component
                 case 0:
                     step = 1;
                     picture = fx.PraiseIn();
-                    Current = holdSecond;
+                    Current = Waits.Seconds(1f);
                     return true;
                 case 1:
                     step = 2;

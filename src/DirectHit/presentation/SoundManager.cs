@@ -83,11 +83,10 @@ public sealed class SoundManager : Component
 
     private IEnumerator FadeRemainder(string clip, float time, int remaining)
     {
-        var wait = new WaitForSecondsRealtime(time);
         while (remaining > 0)
         {
             PlaySound(clip, 1f, false);
-            yield return wait;
+            yield return Waits.Realtime(time);
             remaining--;
         }
     }

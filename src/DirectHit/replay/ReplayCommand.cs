@@ -1,3 +1,4 @@
+using DirectHit.Platform.Backend.Raylib;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Replay;
 

@@ -178,8 +178,15 @@ public static class HudBuilder
     private static void BuildCountdown(UIManager ui, Transform parent)
     {
         var countdown = UiBuilder.Fill(parent, "CountdownUI");
-        UiBuilder.Text(countdown.transform, "CountdownTxt", "3", 320f, UiColors.Gold, size: new(900f, 420f), outline: true)
+        var label = UiBuilder.Text(countdown.transform, "CountdownTxt", "3", UiType.Hero, UiColors.Gold, size: new(900f, 420f), outline: true)
             .Place(AnchorPreset.MiddleCenter, new(0f, 120f));
+        label.gameObject.AddComponent<TextPunch>();
+        // the label's own picture, drawn under its words: a warm glow behind the number
+        var glow = label.gameObject.AddComponent<Image>();
+        glow.sprite = UiArt.Glow;
+        glow.color = UiColors.Gold with { W = 0.45f };
+        glow.preserveAspect = true;
+        glow.raycastTarget = false;
         countdown.gameObject.SetActive(false);
         ui.CountdownUI = countdown.gameObject;
     }
@@ -190,7 +197,7 @@ public static class HudBuilder
         var group = UiBuilder.Group(screen.transform, "Content");
         group.interactable = false;
 
-        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1340f), UiColors.DialogFace)
+        var card = UiBuilder.Panel(group.transform, "Card", UiArt.Panel, new(940f, 1460f), UiColors.DialogFace)
             .Place(AnchorPreset.MiddleCenter, new(0f, 40f));
         var body = card.transform;
         UiBuilder.Text(body, "Title", "Game Over", 100f, UiColors.Red, size: new(860f, 130f)).Place(AnchorPreset.TopCenter, new(0f, -60f));

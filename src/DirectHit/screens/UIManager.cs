@@ -87,8 +87,6 @@ public sealed class UIManager : Component
     public float currentTime;
     public Action? startFunc;
 
-    private static readonly WaitForSeconds CountdownLead = new(0.5f);
-    private static readonly WaitForSeconds CountdownStep = new(0.3f);
 
     // the labels that change while playing show whole numbers; showing one again builds no new string
     private int shownClock = int.MinValue, shownPowerUpClock = int.MinValue, shownScore = int.MinValue;
@@ -140,15 +138,15 @@ public sealed class UIManager : Component
 
     private IEnumerator StartCountdown()
     {
-        yield return CountdownLead;
+        yield return Waits.Seconds(0.5f);
         CountdownTxt.text = "3";
-        yield return CountdownStep;
+        yield return Waits.Seconds(0.3f);
         CountdownTxt.text = "2";
-        yield return CountdownStep;
+        yield return Waits.Seconds(0.3f);
         CountdownTxt.text = "1";
-        yield return CountdownStep;
+        yield return Waits.Seconds(0.3f);
         CountdownTxt.text = "GO!";
-        yield return CountdownStep;
+        yield return Waits.Seconds(0.3f);
         CountdownUI.SetActive(false);
         startFunc?.Invoke();
     }

@@ -28,7 +28,6 @@ public sealed class AdManager : Component
 
     private IAdvertisingSdk? sdk;
     private IInterstitialAd? subscribedInterstitial;
-    private static readonly WaitForSecondsRealtime appOpenWait = new(AppOpenWaitSeconds);
 
     private Action onAppOpenLoaded = null!, onAppOpenClosed = null!, onAppOpenShowFailed = null!;
     private Action<string> onAppOpenFailed = null!;
@@ -93,7 +92,7 @@ public sealed class AdManager : Component
 
     public System.Collections.IEnumerator CheckAndWait()
     {
-        yield return appOpenWait;
+        yield return Waits.Realtime(AppOpenWaitSeconds);
         // cleared first, so closing the splash below does not stop the routine that is running it
         waitHandle = null;
         if (!appOpenLoaded) AppOpenAd_OnAdClosed();

@@ -4,10 +4,17 @@ using Microsoft.CodeAnalysis.CSharp.Syntax;
 
 namespace DirectHit.Tests.Architecture;
 
-/// <summary>Every room holds one idea: no method over 60 lines but a table of values.</summary>
+/// <summary>Every room holds one idea: no source file over 400 lines, no method over 60 but a table of values.</summary>
 public class RoomSizeTests
 {
-    public const int MaxMethodLines = 60;
+    public const int MaxFileLines = 400, MaxMethodLines = 60;
+
+    [Fact]
+    public void No_source_file_is_over_400_lines()
+    {
+        var over = SourceTree.Files.Where(f => f.Lines > MaxFileLines).Select(f => $"{f.Path}: {f.Lines} lines").ToList();
+        Assert.True(over.Count == 0, string.Join("\n", over));
+    }
 
     [Fact]
     public void No_method_is_over_60_lines_unless_it_is_a_table_of_values()

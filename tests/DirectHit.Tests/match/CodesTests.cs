@@ -1,4 +1,5 @@
 using DirectHit.Match;
+using DirectHit.Pitch;
 
 namespace DirectHit.Tests.Match;
 

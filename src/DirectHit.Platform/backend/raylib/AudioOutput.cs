@@ -1,7 +1,11 @@
+using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Audio;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The sound card: one raylib stream fed with our own mix. The mix of each frame waits in a ring

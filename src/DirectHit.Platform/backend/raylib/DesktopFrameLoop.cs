@@ -1,12 +1,16 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.Input;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The window's frames: each feeds the window size, the focus, the pointer and the keys into the runtime, steps

@@ -1,10 +1,14 @@
 using DirectHit.Platform.Audio;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.Input;
 using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Runs the game in a real window: opens it (where the last launch left it), opens the sound card, prepares the

@@ -1,8 +1,12 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 using DirectHit.Platform.Storage;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The game's one native window: opened where the last launch left it (or as the command line says), switched
@@ -36,8 +40,10 @@ internal sealed class DesktopWindow
         var settings = SettingsFile.Current;
         var remembered = WindowPlacement.Remembered(settings);
         // opened at the size it will most likely keep, so that it seldom has to change once shown
-        var first = options.WindowSizeGiven || remembered is null ? (options.Width, options.Height) : (remembered.Width, remembered.Height);
-        if (!NativeNoise.Hushed(() => Init(first.Item1, first.Item2, title)))
+        (int width, int height) first = options.WindowSizeGiven || remembered is null
+            ? (options.Width, options.Height)
+            : (remembered.Width, remembered.Height);
+        if (!NativeNoise.Hushed(() => Init(first.width, first.height, title)))
         {
             Debug.Log("Couldn't open a window with OpenGL 3.3.");
             return null;

@@ -1,7 +1,11 @@
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Smooth edges where the window has no multisampling (a virtual display, some drivers): the 3D view is drawn
@@ -24,8 +28,9 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         }
         """;
 
-    // Reads the four diagonal neighbours' brightness, takes the edge's direction from their differences, and
-    // averages along it; a blend that overshoots the neighbourhood's brightness falls back to the shorter one.
+    // Reads the middle and its four diagonal neighbours as whole texels (no filtering: most of the screen is flat
+    // and stops there), takes the edge's direction from their differences, and averages along it with filtered
+    // reads; a blend that overshoots the neighbourhood's brightness falls back to the shorter one.
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
@@ -36,12 +41,14 @@ internal sealed unsafe class EdgeSmoothing : IDisposable
         vec3 at(vec2 offset) { return texture(texture0, fragTexCoord + offset * texel).rgb; }
         void main()
         {
-            vec3 middle = at(vec2(0.0));
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 p = clamp(ivec2(fragTexCoord / texel), ivec2(0), last);
+            vec3 middle = texelFetch(texture0, p, 0).rgb;
             float m = brightness(middle);
-            float nw = brightness(at(vec2(-1.0, -1.0)));
-            float ne = brightness(at(vec2(1.0, -1.0)));
-            float sw = brightness(at(vec2(-1.0, 1.0)));
-            float se = brightness(at(vec2(1.0, 1.0)));
+            float nw = brightness(texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb);
+            float ne = brightness(texelFetch(texture0, clamp(p + ivec2(1, -1), ivec2(0), last), 0).rgb);
+            float sw = brightness(texelFetch(texture0, clamp(p + ivec2(-1, 1), ivec2(0), last), 0).rgb);
+            float se = brightness(texelFetch(texture0, clamp(p + ivec2(1, 1), ivec2(0), last), 0).rgb);
             float least = min(m, min(min(nw, ne), min(sw, se)));
             float most = max(m, max(max(nw, ne), max(sw, se)));
             if (most - least < 0.04) { finalColor = vec4(middle, 1.0); return; }

@@ -1,6 +1,13 @@
+using Material = DirectHit.Platform.Render.Material;
+using Mesh = DirectHit.Platform.Render.Mesh;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The see-through things of the world, drawn after the solid ones with the depth test on and depth writes off:

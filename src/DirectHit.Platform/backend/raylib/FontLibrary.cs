@@ -1,7 +1,12 @@
+using Texture2D = DirectHit.Platform.Render.Texture2D;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The game's typeface: a bold system TrueType font when one is installed, raylib's built-in font otherwise.

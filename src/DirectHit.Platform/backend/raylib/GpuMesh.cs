@@ -1,7 +1,12 @@
+using Mesh = DirectHit.Platform.Render.Mesh;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>A mesh as uploaded to the GPU, with what it was uploaded from so a change shows.</summary>
 internal sealed unsafe class GpuMesh : IDisposable
@@ -24,9 +29,6 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public float radius;
 
-    /// <summary>The last upload's GPU layout, kept while the mesh may be merged into a batch; null otherwise.</summary>
-    public MeshData? data;
-
     public bool IsCurrent(Mesh mesh) =>
         version == mesh.version && ReferenceEquals(vertices, mesh.vertices) && ReferenceEquals(triangles, mesh.triangles);
 
@@ -43,7 +45,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             Debug.Log($"Can't draw: {data.error}.");
             return;
         }
-        this.data = data.indices is not null ? data : null;
         UploadData(data);
     }
 

@@ -1,6 +1,11 @@
+using Texture2D = DirectHit.Platform.Render.Texture2D;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>A picture as uploaded to the GPU with all its levels, made again when the picture's version moves.</summary>
 internal sealed unsafe class GpuTexture : IDisposable

@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// The GPU copies of pictures, one per picture however many drawers use it: made on first use, brought up to date

@@ -1,6 +1,10 @@
+using DirectHit.Platform.Host;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The keys pressed since the last frame, read from the backend's queue of key presses rather than from the

@@ -2,9 +2,13 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Keeps the native libraries' chatter off the player's terminal: raylib's and GLFW's trace, and what the sound

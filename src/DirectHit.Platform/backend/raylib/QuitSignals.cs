@@ -1,7 +1,8 @@
 using System.Runtime.InteropServices;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// Ctrl+C in the terminal, SIGTERM (a log-out, a service manager, kill) and SIGHUP (the terminal closed) ask for

@@ -1,7 +1,11 @@
+using DirectHit.Platform.Host;
 using DirectHit.Platform.Input;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>The window's pointer: the mouse (or the first touch where raylib reports one) and Escape as the back key.</summary>
 internal sealed class RaylibPointer : IPointerSource

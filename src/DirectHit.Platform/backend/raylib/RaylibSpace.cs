@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// The one bridge from the game's world to raylib's. The world is left-handed (x right, y up, z forward) and
@@ -20,6 +22,16 @@ public static class RaylibSpace
 
     /// <summary>A world point or direction in raylib's space.</summary>
     public static Vector3 ToRaylib(Vector3 world) => new(-world.X, world.Y, world.Z);
+
+    /// <summary>The camera as raylib sees it: the same pose, mirrored into its space.</summary>
+    internal static Raylib_cs.Camera3D EyeOf(in ViewBasis view, float verticalFieldOfView) => new()
+    {
+        Position = ToRaylib(view.position),
+        Target = ToRaylib(view.position + view.forward),
+        Up = ToRaylib(view.up),
+        FovY = verticalFieldOfView,
+        Projection = Raylib_cs.CameraProjection.Perspective,
+    };
 
     /// <summary>RGBA 0..1 to raylib's bytes, clamped.</summary>
     public static Raylib_cs.Color ToColor(Vector4 c) => new(ToByte(c.X), ToByte(c.Y), ToByte(c.Z), ToByte(c.W));

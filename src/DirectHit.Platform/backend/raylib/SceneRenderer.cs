@@ -1,7 +1,15 @@
+using Material = DirectHit.Platform.Render.Material;
+using Mesh = DirectHit.Platform.Render.Mesh;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
+using DirectHit.Platform.UI;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws one frame of the scene through the main camera: the sky, every active mesh renderer, blob shadows,
@@ -12,13 +20,10 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int SweepEveryFrames = 600;
 
-    /// <summary>Frames a renderer must stand still, unchanged, before it is merged into a batch.</summary>
-    private const int SettleFrames = 30;
-
-    /// <summary>Side of the patches of ground a batch keeps to, so that batches out of view can be skipped whole.</summary>
-    private const float CellMetres = 16f;
-
     private readonly SurfaceShader shader;
+    private readonly SurfaceShader instancedShader;
+    private readonly InstanceGroups instances = new();
+    private readonly Func<Material, Raylib_cs.Texture2D?> textureOf;
     private readonly EffectDrawer effects;
     private readonly EdgeSmoothing smoothing;
     private readonly WorldCanvasDrawer canvases = new();
@@ -28,30 +33,27 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Mesh> staleMeshes = new();
     private SeeThrough[] seeThrough = new SeeThrough[64];
     private readonly SeeThroughOrder seeThroughOrder = new();
-    private readonly Dictionary<MeshRenderer, StillTrack> tracks = new();
-    private readonly Dictionary<(Material look, int x, int z), StaticBatch> batches = new();
-    private readonly List<StaticBatch> batchList = new();
-    private readonly List<MeshRenderer> joining = new();
-    private readonly List<MeshRenderer> staleTracks = new();
-    private readonly Func<MeshRenderer, (GpuMesh mesh, Matrix4x4 world)> memberMesh;
     private ViewVolume volume;
     private int frame;
     private bool faultReported;
 
     /// <summary>
-    /// One draw call per renderer, nothing culled or merged, shadows vertex by vertex: the plain way of drawing the
-    /// same picture, kept as the reference the batched path is measured against.
+    /// One draw call per renderer, nothing culled or instanced, shadows vertex by vertex: the plain way of drawing the
+    /// same picture, kept as the reference the instanced path is measured against.
     /// </summary>
     public bool Naive { get; set; }
 
-    /// <summary>Meshes drawn by the last frame's solid pass (renderers alone plus batch pieces), for the bench.</summary>
+    /// <summary>Whether the screen canvases are drawn over the view; off only to measure the bare 3D scene.</summary>
+    public bool DrawsScreenUi { get; set; } = true;
+
+    /// <summary>Whether edges are smoothed where the window doesn't multisample; off only to measure the bare scene.</summary>
+    public bool SmoothsEdges { get; set; } = true;
+
+    /// <summary>Draw calls of the last frame's solid pass, for the bench.</summary>
     public int SolidDrawCalls { get; private set; }
 
-    /// <summary>Batches merged (again) since the renderer was made; a merge allocates, a steady frame doesn't.</summary>
-    public int BatchMerges { get; private set; }
-
-    /// <summary>Renderers merged into batches in the last frame.</summary>
-    public int BatchedRenderers { get; private set; }
+    /// <summary>Solids the last frame drew (those in view), for the bench.</summary>
+    public int SolidsDrawn { get; private set; }
 
     public SceneRenderer()
     {
@@ -59,8 +61,10 @@ public sealed class SceneRenderer : IDisposable
         FontLibrary.Load();
         shader = new SurfaceShader();
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
+        instancedShader = new SurfaceShader(instanced: true);
+        if (!instancedShader.IsValid) Debug.Log("The instanced surface shader didn't compile; copies are drawn one by one.");
         effects = new EffectDrawer();
-        memberMesh = r => (tracks[r].gpu!, tracks[r].world);
+        textureOf = TextureFor;
         smoothing = new EdgeSmoothing();
     }
 
@@ -82,8 +86,9 @@ public sealed class SceneRenderer : IDisposable
         try
         {
             var cam = Camera.main;
-            if (cam is null) DrawEmptySky();
-            else if (smoothing.Begin())
+            if (cam is null) Sky.DrawEmpty();
+            // under an opaque cover (a splash, a loading screen) nobody sees the view's edges
+            else if (SmoothsEdges && OpaqueCover.Find() is null && smoothing.Begin())
             {
                 try
                 {
@@ -95,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
             else DrawWorld(cam);
-            screenUi.Draw(frame);
+            if (DrawsScreenUi) screenUi.Draw(frame);
         }
         catch (Exception e)
         {
@@ -106,7 +111,7 @@ public sealed class SceneRenderer : IDisposable
         {
             // the batch still holds the last shapes; the picture must have them
             Rlgl.DrawRenderBatchActive();
-            SaveScreen(screenshotPath);
+            ScreenCapture.Save(screenshotPath);
         }
         Raylib.EndDrawing();
         if (frame % SweepEveryFrames == 0) Sweep();
@@ -116,14 +121,15 @@ public sealed class SceneRenderer : IDisposable
     {
         var view = ViewBasis.Of(cam.transform);
         Raylib.ClearBackground(RaylibSpace.ToColor(cam.backgroundColor));
-        DrawSky(cam, view);
+        Sky.Draw(cam, view);
 
-        var eye = EyeOf(view, cam.fieldOfView);
+        var eye = RaylibSpace.EyeOf(view, cam.fieldOfView);
         Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
         Raylib.BeginMode3D(eye);
         try
         {
             shader.SetSun(SurfaceShader.SunDirection);
+            instancedShader.SetSun(SurfaceShader.SunDirection);
             int seeThroughCount;
             if (Naive)
             {
@@ -133,7 +139,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 volume = new ViewVolume(view, cam.fieldOfView, Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight()),
                     cam.nearClipPlane, cam.farClipPlane);
-                seeThroughCount = DrawSolidsBatched(view);
+                seeThroughCount = DrawSolidsInstanced(view);
             }
 
             // see-through passes: test depth against the solids, write none
@@ -157,44 +163,6 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The camera as raylib sees it: the same pose, mirrored into its space.</summary>
-    internal static Camera3D EyeOf(in ViewBasis view, float verticalFieldOfView) => new()
-    {
-        Position = RaylibSpace.ToRaylib(view.position),
-        Target = RaylibSpace.ToRaylib(view.position + view.forward),
-        Up = RaylibSpace.ToRaylib(view.up),
-        FovY = verticalFieldOfView,
-        Projection = CameraProjection.Perspective,
-    };
-
-    /// <summary>Without a camera there is no world to show; the screen UI still gets a sky to sit on.</summary>
-    private static void DrawEmptySky()
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        Raylib.ClearBackground(RaylibSpace.ToColor(Camera.DefaultBackground));
-        Raylib.DrawRectangleGradientV(0, 0, w, h, RaylibSpace.ToColor(Zenith(Camera.DefaultBackground)),
-            RaylibSpace.ToColor(Camera.DefaultBackground));
-    }
-
-    private static Vector4 Zenith(Vector4 horizon) => Vector4.Lerp(horizon, new Vector4(0.13f, 0.30f, 0.66f, 1f), 0.85f);
-
-    /// <summary>Light blue at the horizon deepening upward, behind everything.</summary>
-    private static void DrawSky(Camera cam, in ViewBasis view)
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var horizonColor = cam.backgroundColor;
-        var zenith = Zenith(horizonColor);
-        var flat = new Vector3(view.forward.X, 0f, view.forward.Z);
-        float horizonY = h * 0.5f;
-        if (flat.LengthSquared() > 1e-6f)
-        {
-            var p = cam.WorldToScreenPoint(view.position + Vector3.Normalize(flat) * 1000f);
-            horizonY = h - p.Y * (h / (float)Screen.height);
-        }
-        int horizon = (int)Math.Clamp(horizonY, 0f, h);
-        if (horizon > 0) Raylib.DrawRectangleGradientV(0, 0, w, horizon, RaylibSpace.ToColor(zenith), RaylibSpace.ToColor(horizonColor));
-    }
-
     /// <summary>Draws the solid meshes and collects the see-through ones; returns how many were collected.</summary>
     private int DrawSolids(in ViewBasis view)
     {
@@ -207,126 +175,50 @@ public sealed class SceneRenderer : IDisposable
             var world = r.transform.localToWorldMatrix;
             if (look.color.W < 0.999f)
             {
-                if (collected == seeThrough.Length) Array.Resize(ref seeThrough, collected * 2);
-                var d = new Vector3(world.M41, world.M42, world.M43) - view.position;
-                seeThrough[collected++] = new SeeThrough(r, gpu, world, d.LengthSquared());
+                CollectSeeThrough(r, gpu, world, view, ref collected);
                 continue;
             }
             shader.Draw(gpu.Handle, look, TextureFor(look), world);
             calls++;
         }
-        SolidDrawCalls = calls;
-        BatchedRenderers = 0;
+        SolidDrawCalls = SolidsDrawn = calls;
         return collected;
     }
 
     /// <summary>
-    /// The solids again, with what can't be seen skipped and what has stood still merged: renderers draw alone until
-    /// they settle, then join the batch of their look and patch of ground.
+    /// The solids again, with what can't be seen skipped and the copies of each mesh and look drawn together in
+    /// one instanced call.
     /// </summary>
-    private int DrawSolidsBatched(in ViewBasis view)
+    private int DrawSolidsInstanced(in ViewBasis view)
     {
-        int collected = 0, calls = 0;
+        int collected = 0, drawn = 0;
         foreach (var r in MeshRenderer.enabledRenderers)
         {
             if (r.mesh is not { } mesh || r.material is not { } look) continue;
             var gpu = Prepare(mesh);
             if (gpu is null) continue;
             var world = r.transform.localToWorldMatrix;
-            if (!tracks.TryGetValue(r, out var track))
+            if (look.color.W < 0.999f)
             {
-                track = new StillTrack();
-                tracks.Add(r, track);
-            }
-            bool held = track.Holds(world, mesh, look, frame);
-            track.gpu = gpu;
-            bool glass = look.color.W < 0.999f;
-            if ((!held || glass) && track.batch is { } left) Leave(track, r, left);
-            if (glass)
-            {
-                if (collected == seeThrough.Length) Array.Resize(ref seeThrough, collected * 2);
-                var d = new Vector3(world.M41, world.M42, world.M43) - view.position;
-                seeThrough[collected++] = new SeeThrough(r, gpu, world, d.LengthSquared());
+                CollectSeeThrough(r, gpu, world, view, ref collected);
                 continue;
             }
-            if (track.batch is not null) continue; // drawn with its batch
-            if (track.stillFrames >= SettleFrames && gpu.data is not null) joining.Add(r);
             ViewVolume.Place(world, gpu.centre, gpu.radius, out var centre, out float radius);
             if (!volume.MaySee(centre, radius)) continue;
-            shader.Draw(gpu.Handle, look, TextureFor(look), world);
-            calls++;
+            instances.Add(gpu, look, world);
+            drawn++;
         }
-        DrawBatches(ref calls);
-        SolidDrawCalls = calls;
-        foreach (var r in joining) Join(r, tracks[r]);
-        joining.Clear();
+        SolidDrawCalls = instances.Draw(shader, instancedShader, textureOf);
+        SolidsDrawn = drawn;
         return collected;
     }
 
-    private static void Leave(StillTrack track, MeshRenderer r, StaticBatch batch)
+    /// <summary>Keeps a see-through mesh for its own pass, drawn after the solids from the farthest in.</summary>
+    private void CollectSeeThrough(MeshRenderer r, GpuMesh gpu, in Matrix4x4 world, in ViewBasis view, ref int collected)
     {
-        batch.members.Remove(r);
-        batch.dirty = true;
-        track.batch = null;
-    }
-
-    /// <summary>Takes effect next frame: this frame the renderer has drawn alone.</summary>
-    private void Join(MeshRenderer r, StillTrack track)
-    {
-        var look = track.look!;
-        var key = (look, (int)MathF.Floor(track.world.M41 / CellMetres), (int)MathF.Floor(track.world.M43 / CellMetres));
-        if (!batches.TryGetValue(key, out var batch))
-        {
-            batch = new StaticBatch(look, key.Item2, key.Item3);
-            batches.Add(key, batch);
-            batchList.Add(batch);
-        }
-        batch.members.Add(r);
-        batch.dirty = true;
-        track.batch = batch;
-    }
-
-    private void DrawBatches(ref int calls)
-    {
-        int batched = 0;
-        for (int b = batchList.Count - 1; b >= 0; b--)
-        {
-            var batch = batchList[b];
-            var members = batch.members;
-            for (int i = members.Count - 1; i >= 0; i--)
-            {
-                // gone since last frame: disabled or destroyed
-                var track = tracks[members[i]];
-                if (track.seenFrame == frame) continue;
-                track.batch = null;
-                members.RemoveAt(i);
-                batch.dirty = true;
-            }
-            if (members.Count == 0)
-            {
-                batches.Remove((batch.look, batch.cellX, batch.cellZ));
-                batchList.RemoveAt(b);
-                batch.Dispose();
-                continue;
-            }
-            if (batch.dirty)
-            {
-                batch.Rebuild(memberMesh);
-                BatchMerges++;
-            }
-            batched += members.Count;
-        }
-        BatchedRenderers = batched;
-        foreach (var batch in batchList)
-        {
-            var look = batch.look;
-            foreach (var chunk in batch.chunks)
-            {
-                if (!chunk.drawable || !volume.MaySee(chunk.centre, chunk.radius)) continue;
-                shader.Draw(chunk.Handle, look, TextureFor(look), Matrix4x4.Identity);
-                calls++;
-            }
-        }
+        if (collected == seeThrough.Length) Array.Resize(ref seeThrough, collected * 2);
+        var d = new Vector3(world.M41, world.M42, world.M43) - view.position;
+        seeThrough[collected++] = new SeeThrough(r, gpu, world, d.LengthSquared());
     }
 
     private void DrawSeeThrough(int n)
@@ -361,26 +253,6 @@ public sealed class SceneRenderer : IDisposable
     private Raylib_cs.Texture2D? TextureFor(Material look) =>
         look.mainTexture is { } picture ? textures.Get(picture, frame) : null;
 
-    private static void SaveScreen(string path)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            Debug.Log($"Can't make the folder for the screenshot {path}: {e.Message}");
-            return;
-        }
-        var image = Raylib.LoadImageFromScreen();
-        // blending leaves the window's alpha uneven; the picture is of what the eye sees, so drop it
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
-        bool saved = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        Debug.Log(saved ? $"Saved the frame to {path}." : $"Couldn't save the frame to {path}.");
-    }
-
     /// <summary>Releases GPU copies that no renderer has asked for lately.</summary>
     private void Sweep()
     {
@@ -390,17 +262,12 @@ public sealed class SceneRenderer : IDisposable
         }
         foreach (var mesh in staleMeshes)
         {
+            instances.Forget(meshes[mesh]);
             meshes[mesh].Dispose();
             meshes.Remove(mesh);
         }
         staleMeshes.Clear();
         textures.Sweep(frame, SweepEveryFrames);
-        foreach (var (r, track) in tracks)
-        {
-            if (frame - track.seenFrame > SweepEveryFrames && track.batch is null) staleTracks.Add(r);
-        }
-        foreach (var r in staleTracks) tracks.Remove(r);
-        staleTracks.Clear();
         canvases.Sweep(frame, SweepEveryFrames);
         screenUi.Sweep(frame, SweepEveryFrames);
     }
@@ -409,15 +276,12 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var gpu in meshes.Values) gpu.Dispose();
         meshes.Clear();
-        foreach (var batch in batchList) batch.Dispose();
-        batchList.Clear();
-        batches.Clear();
-        tracks.Clear();
         textures.Dispose();
         effects.Dispose();
         smoothing.Dispose();
         screenUi.Dispose();
         shader.Dispose();
+        instancedShader.Dispose();
         FontLibrary.Unload();
     }
 }

@@ -1,4 +1,6 @@
-namespace DirectHit.Platform.Render;
+using DirectHit.Platform.Render;
+
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>Farthest first, so nearer glass covers farther.</summary>
 internal sealed class SeeThroughOrder : IComparer<SeeThrough>

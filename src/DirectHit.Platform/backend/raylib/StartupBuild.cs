@@ -1,7 +1,8 @@
 using System.Runtime.ExceptionServices;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Host;
 
-namespace DirectHit.Platform.Host;
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>The first scene being built on a worker thread while the main thread opens the window.</summary>
 internal sealed class StartupBuild

@@ -1,10 +1,18 @@
+using Material = DirectHit.Platform.Render.Material;
+using Mesh = DirectHit.Platform.Render.Mesh;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// The one surface shader: tint × vertex colour × main texture (tiled and offset), lit by one sun and a sky
 /// ambient or left unlit, plus emission. It lives in raylib's mirrored space, so the sun is handed over mirrored.
+/// Made instanced, it draws many copies of one mesh in one call, each placed by its own matrix.
 /// </summary>
 internal sealed unsafe class SurfaceShader : IDisposable
 {
@@ -28,6 +36,28 @@ internal sealed unsafe class SurfaceShader : IDisposable
             fragColor = vertexColor;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // the same with the copy's placement per instance (mvp is then the view and projection only)
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -62,14 +92,17 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Toward the sun in the world: high, behind the usual view (which looks along +z), a little to the left.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
 
-    private readonly Shader shader;
+    private Shader shader;
     private readonly int uvLoc, sunLoc, litLoc, emissionLoc;
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
 
-    public SurfaceShader()
+    public SurfaceShader(bool instanced = false)
     {
-        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        // raylib hands instanced draws their matrices through the attribute at the model matrix's slot
+        if (instanced && Raylib.IsShaderValid(shader))
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         uvLoc = Raylib.GetShaderLocation(shader, "uvTransform");
         sunLoc = Raylib.GetShaderLocation(shader, "sunDirection");
         litLoc = Raylib.GetShaderLocation(shader, "lit");
@@ -90,6 +123,29 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Draws one mesh with one look; <paramref name="texture"/> null means plain white.</summary>
     public void Draw(Raylib_cs.Mesh mesh, Material look, Raylib_cs.Texture2D? texture, Matrix4x4 worldMatrix)
     {
+        Apply(look, texture);
+        Raylib.DrawMesh(mesh, material, RaylibSpace.ToRaylib(worldMatrix));
+    }
+
+    /// <summary>Draws one mesh placed by a matrix already in raylib's space.</summary>
+    public void DrawPlaced(Raylib_cs.Mesh mesh, Material look, Raylib_cs.Texture2D? texture, in Matrix4x4 placement)
+    {
+        Apply(look, texture);
+        Raylib.DrawMesh(mesh, material, placement);
+    }
+
+    /// <summary>
+    /// Draws the first <paramref name="count"/> copies of one mesh with one look, each placed by a matrix already in
+    /// raylib's space (<see cref="RaylibSpace.ToRaylib(Matrix4x4)"/>). Only for a shader made instanced.
+    /// </summary>
+    public void DrawInstanced(Raylib_cs.Mesh mesh, Material look, Raylib_cs.Texture2D? texture, Matrix4x4[] placements, int count)
+    {
+        Apply(look, texture);
+        fixed (Matrix4x4* at = placements) Raylib.DrawMeshInstanced(mesh, material, at, count);
+    }
+
+    private void Apply(Material look, Raylib_cs.Texture2D? texture)
+    {
         var uv = new Vector4(look.mainTextureScale, look.mainTextureOffset.X, look.mainTextureOffset.Y);
         float litValue = look.lit ? 1f : 0f;
         var emission = look.emission;
@@ -98,7 +154,6 @@ internal sealed unsafe class SurfaceShader : IDisposable
         Raylib.SetShaderValue(shader, emissionLoc, &emission, ShaderUniformDataType.Vec4);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToColor(look.color);
-        Raylib.DrawMesh(mesh, material, RaylibSpace.ToRaylib(worldMatrix));
     }
 
     public void Dispose()

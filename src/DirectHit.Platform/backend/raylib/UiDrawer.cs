@@ -1,10 +1,15 @@
+using Image = DirectHit.Platform.UI.Image;
+using Texture2D = DirectHit.Platform.Render.Texture2D;
+using Transform = DirectHit.Platform.Core.Transform;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
-using Image = DirectHit.Platform.UI.Image;
-using Transform = DirectHit.Platform.Core.Transform;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// Draws the screen canvases over the 3D view: canvases by sorting order, each tree in order (an object's
@@ -55,11 +60,11 @@ internal sealed unsafe class UiDrawer : IDisposable
     {
         if (laidOut.alpha <= Invisible) return;
         var f = laidOut;
-        if (node.control is { isPressed: true, pressedScale: not 1f } held)
+        if (node.control is { } control && control.LookScale(f.interactable) is var look && look != 1f)
         {
-            // a held control sinks a little about its middle, contents and all
+            // a held control sinks a little about its middle, contents and all; one under the pointer grows
             var mid = f.rect.center;
-            var sink = Matrix3x2.CreateScale(held.pressedScale, mid);
+            var sink = Matrix3x2.CreateScale(look, mid);
             f = new UIFrame(sink * f.toScreen, f.rect, f.alpha, f.interactable);
         }
         if (node.image is { } image) DrawImage(image, f, node);

@@ -1,7 +1,11 @@
 using System.Text;
+using DirectHit.Platform.Render;
 using Raylib_cs;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
+
+// raylib's own class, not this namespace of ours that shares its name
+using Raylib = Raylib_cs.Raylib;
 
 /// <summary>
 /// One screen label's lines ready for raylib: null-terminated UTF-8 per line and each line's width at the font's

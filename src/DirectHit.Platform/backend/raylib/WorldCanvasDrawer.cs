@@ -1,9 +1,10 @@
+using Transform = DirectHit.Platform.Core.Transform;
 using DirectHit.Platform.Core;
+using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using Raylib_cs;
-using Transform = DirectHit.Platform.Core.Transform;
 
-namespace DirectHit.Platform.Render;
+namespace DirectHit.Platform.Backend.Raylib;
 
 /// <summary>
 /// Draws each world canvas as a billboard at its object: the backdrop quad of its size, then the active texts on

@@ -1,5 +1,6 @@
 using DirectHit.Platform.Host;
 using Raylib_cs;
+using DirectHit.Platform.Backend.Raylib;
 
 namespace DirectHit.Tests.Platform.Backend;
 

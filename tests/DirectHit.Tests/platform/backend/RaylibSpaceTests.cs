@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using DirectHit.Platform.Render;
+using DirectHit.Platform.Backend.Raylib;
 
 namespace DirectHit.Tests.Platform.Render;
 
@@ -53,7 +54,7 @@ public class RaylibSpaceTests
             cam.eulerAngles = new Vector3(20f, 0f, 0f);
         });
         var view = ViewBasis.Of(cam!);
-        var eye = SceneRenderer.EyeOf(view, 60f);
+        var eye = RaylibSpace.EyeOf(view, 60f);
         var ahead = cam!.position + cam.forward * 100f;
 
         var centre = Raylib_cs.Raylib.GetWorldToScreenEx(RaylibSpace.ToRaylib(ahead), eye, 540, 960);

@@ -1,5 +1,6 @@
 using DirectHit.Platform.Host;
 using DirectHit.Scenes;
+using DirectHit.Platform.Backend.Raylib;
 
 namespace DirectHit.Tests.Platform.Host;
 

@@ -30,6 +30,42 @@ public class UIControlTests
     }
 
     [Fact]
+    public void A_button_looks_hovered_under_the_resting_pointer_pressed_while_held_and_greyed_when_switched_off()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        var canvas = UiBuilder.Canvas("Canvas");
+        var button = UiBuilder.Button(canvas.transform, "Play", null, new Vector2(300, 120));
+        var at = host.ScreenRectOf("Play").center;
+        Assert.Equal(button.normalColor, button.StateTint(true));
+
+        host.Pointer.MoveTo(at);
+        host.Step();
+        Assert.True(button.isHovered);
+        Assert.Equal(button.highlightedColor, button.StateTint(true));
+        Assert.Equal(button.hoverScale, button.LookScale(true));
+
+        host.Pointer.Press(at);
+        host.Step();
+        Assert.False(button.isHovered);
+        Assert.Equal(button.pressedColor, button.StateTint(true));
+        Assert.Equal(button.pressedScale, button.LookScale(true));
+        host.Pointer.Release();
+        host.Step();
+        Assert.True(button.isHovered);
+
+        host.Pointer.MoveTo(at + new Vector2(400, 0));
+        host.Step();
+        Assert.False(button.isHovered);
+
+        button.interactable = false;
+        host.Pointer.MoveTo(at);
+        host.Step();
+        Assert.False(button.isHovered);
+        Assert.Equal(button.disabledColor, button.StateTint(true));
+        Assert.Equal(1f, button.LookScale(true));
+    }
+
+    [Fact]
     public void A_slider_follows_the_pointer_along_its_track_and_notifies_once_per_real_change()
     {
         using var host = new HeadlessHost(seed: 1);

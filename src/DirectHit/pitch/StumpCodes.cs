@@ -1,4 +1,4 @@
-namespace DirectHit.Match;
+namespace DirectHit.Pitch;
 
 /// <summary>
 /// The stump hit code, decided by the tag of the stump's collider: 0 left, 1 middle, 2 right. The same numbers
