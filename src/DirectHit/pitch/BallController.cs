@@ -49,6 +49,7 @@ public sealed class BallController : Component, ICollisionHandler
 
     // The window's size when the press began: a drag measured across a resize is no drag the player made.
     private int pressedScreenWidth, pressedScreenHeight;
+    private bool held;
 
     /// <summary>Shows the streak effect the next time the ball is enabled.</summary>
     public void Streak(bool streak) => streakE = streak;
@@ -92,10 +93,12 @@ public sealed class BallController : Component, ICollisionHandler
         canInteract = true;
         pressedScreenWidth = Screen.width;
         pressedScreenHeight = Screen.height;
+        held = true;
     }
 
     protected override void OnMouseUp()
     {
+        held = false;
         if (!canInteract || paused) return;
         if (Screen.width != pressedScreenWidth || Screen.height != pressedScreenHeight)
         {
@@ -103,9 +106,7 @@ public sealed class BallController : Component, ICollisionHandler
             return;
         }
         endPos = GetWorldPos();
-        var d = endPos - startPos;
-        float m = Math.Clamp(d.Length(), 0.1f, 0.2f);
-        ballForce = new Vector3(d.X * forceMultiplier.X, forceMultiplier.Y, m * forceMultiplier.Z);
+        ballForce = ForceOf(endPos - startPos);
         if (Vector3.DistanceSquared(startPos, endPos) < 1e-10f) return;
 
         SoundManager.Instance?.PlayRandomSound(ThrowSounds, 0.3f, true);
@@ -131,6 +132,27 @@ public sealed class BallController : Component, ICollisionHandler
     {
         ballThrowHandlers.Value = null;
         ballCollidedHandlers.Value = null;
+    }
+
+    /// <summary>
+    /// While a press on the ball is held and could still throw: the push a release now would give, in world axes
+    /// (the aim guide draws where it would send a calm ball). False when nothing would be thrown.
+    /// </summary>
+    public bool PreviewThrow(out Vector3 worldForce)
+    {
+        worldForce = Vector3.Zero;
+        if (!held || !canInteract || paused) return false;
+        var d = GetWorldPos() - startPos;
+        if (d.LengthSquared() < 1e-10f) return false;
+        worldForce = Vector3.Transform(ForceOf(d) * Force, transform.rotation);
+        return true;
+    }
+
+    // the sideways drag steers, the lift is fixed, the drag's length alone sets the pace
+    private Vector3 ForceOf(Vector3 d)
+    {
+        float m = Math.Clamp(d.Length(), 0.1f, 0.2f);
+        return new Vector3(d.X * forceMultiplier.X, forceMultiplier.Y, m * forceMultiplier.Z);
     }
 
     /// <summary>The pointer on the camera's near plane, in the ball's axes (rotation and scale only).</summary>

@@ -35,6 +35,12 @@ public sealed class EffectHandler : Component
     public Image? hitTint;
     public CanvasGroup? WindEffect;
     public RectTransform? ArrowHolder;
+
+    /// <summary>The indicator's word, set to the strength of each new wind.</summary>
+    public Text? windWord;
+
+    /// <summary>The word for each strength, lightest first.</summary>
+    public static readonly string[] WindWords = { "LIGHT WIND", "WIND", "STRONG WIND" };
     public Coroutine? msgRoutine;
     public ParticleSystem? StreakSmoke;
     public ParticleSystem? wicketStreakEffect;
@@ -307,6 +313,7 @@ public sealed class EffectHandler : Component
         // only the newest swing decides what is seen
         windSwing.Kill();
         windSwing = ArrowHolder.DOAnchorPosX(WindSwing, WindSwingSeconds).From(0f).SetLoops(-1, LoopType.Yoyo);
+        if (windWord is not null) windWord.text = WindWords[Math.Clamp(WindForceIndex, 0, WindWords.Length - 1)];
         var arrows = ArrowHolder.transform;
         // one arrow for a breeze, two for a wind, three for a gale
         if (arrows.childCount > 0) arrows.GetChild(0).gameObject.SetActive(true);

@@ -52,7 +52,7 @@ public static class EffectsBuilder
         fx.GoodMsg = EffectArt.Praise;
 
         fx.streakSlider = StreakBar(root);
-        (fx.WindEffect, fx.ArrowHolder) = WindIndicator(root);
+        (fx.WindEffect, fx.ArrowHolder, fx.windWord) = WindIndicatorBuilder.Build(root);
 
         if (environment is not null)
         {
@@ -120,36 +120,6 @@ public static class EffectsBuilder
         fill.fillAmount = 0f;
         fill.raycastTarget = false;
         return fill;
-    }
-
-    // One row under the streak bar: the word, then the arrows, which swing 0 to 50 to the right of their place.
-    private static (CanvasGroup, RectTransform) WindIndicator(Transform root)
-    {
-        var wind = TopWidget(new GameObject("WindEffect", root), new Vector2(-25f, -530f), new Vector2(540f, 100f));
-        var group = wind.gameObject.AddComponent<CanvasGroup>();
-        group.blocksRaycasts = false;
-        group.interactable = false;
-        wind.gameObject.SetActive(false);
-
-        var label = Widget(new GameObject("WindLabel", wind.transform), new Vector2(-190f, 0f), new Vector2(160f, 60f));
-        var text = label.gameObject.AddComponent<Text>();
-        text.text = "WIND";
-        text.fontSize = 44f;
-        text.color = LabelColor;
-        text.alignment = TextAnchor.MiddleRight;
-        text.outline = true;
-
-        var holder = Widget(new GameObject("ArrowHolder", wind.transform), new Vector2(40f, 0f), new Vector2(260f, 90f));
-        // child 0 always shows; 1 and 2 join it for stronger winds
-        float[] xs = { 0f, -80f, 80f };
-        for (int i = 0; i < xs.Length; i++)
-        {
-            var arrow = Widget(new GameObject("Arrow" + i, holder.transform), new Vector2(xs[i], 0f), new Vector2(90f, 79f));
-            var image = arrow.gameObject.AddComponent<Image>();
-            image.sprite = EffectArt.WindArrow;
-            image.raycastTarget = false;
-        }
-        return (group, holder);
     }
 
     // Smoke rising round the stumps while a streak lasts; a shower of sparks off them at each streak hit.

@@ -132,6 +132,7 @@ public static class HudBuilder
         var tutorial = UiBuilder.Fill(parent, "TutorialTxt").Stretched(bottom: TutorialBase);
         var hint = UiBuilder.Rect(tutorial.transform, "Hint", new(860f, 100f)).Place(AnchorPreset.BottomCenter, new(0f, 30f));
         UiBuilder.Text(hint.transform, "Caption", "Drag the ball at the stumps!", 56f, UiColors.White, outline: true).Stretched();
+        TutorialHintBuilder.Build(tutorial.transform);
         tutorial.gameObject.SetActive(false);
         ui.TutorialTxt = tutorial.gameObject;
     }

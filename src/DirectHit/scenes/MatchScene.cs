@@ -29,6 +29,7 @@ public static class MatchScene
     public static Parts Build(Mode mode)
     {
         var pitch = PitchScene.Build();
+        ThrowAidsBuilder.Build(pitch);
         var hud = HudBuilder.Build(mode);
 
         var referee = new GameObject("ModeManager");

@@ -24,6 +24,7 @@ public static class MenuBuilder
     public const string SettingsPopUp = "SettingsUI";
     public const string MuteToggle = "MuteToggle";
     public const string VibrationToggle = "VibrationToggle";
+    public const string AimGuideToggle = "AimGuideToggle";
     public const string MusicSlider = "MusicSlider";
     public const string CloseSettingsButton = "CloseSettingsButton";
     public const string LeaderboardPopUp = "LeaderBoard";
@@ -120,7 +121,7 @@ public static class MenuBuilder
 
     private static void BuildSettings(MainMenu menu, Transform parent)
     {
-        var popUp = PopUp(SettingsPopUp, parent, new(860f, 940f), 0.8f, out var dialog);
+        var popUp = PopUp(SettingsPopUp, parent, new(860f, 1080f), 0.8f, out var dialog);
         Title(dialog, "Settings");
 
         IconImage("MuteIcon", dialog, UiIcon.Mute, new(0.5f, 1f), new(-320f, -300f), 90f, Ink);
@@ -133,9 +134,14 @@ public static class MenuBuilder
         menu.VibrationToggle = Toggle(VibrationToggle, dialog, new(0.5f, 1f), new(290f, -450f));
         menu.VibrationToggle.onValueChanged.AddListener(_ => menu.VibrationFunc());
 
-        IconImage("MusicIcon", dialog, UiIcon.Music, new(0.5f, 1f), new(-320f, -590f), 90f, Ink);
-        Label("MusicLabel", dialog, new(0.5f, 1f), new(-30f, -590f), new(420f, 90f), 56f, Ink, "Music", TextAnchor.MiddleLeft);
-        menu.MusicSlider = Slider(MusicSlider, dialog, new(0.5f, 1f), new(0f, -690f), 640f, MusicMinDecibels, MusicMaxDecibels);
+        IconImage("AimGuideIcon", dialog, UiIcon.Star, new(0.5f, 1f), new(-320f, -600f), 90f, Ink);
+        Label("AimGuideLabel", dialog, new(0.5f, 1f), new(-30f, -600f), new(420f, 100f), 56f, Ink, "Aim guide", TextAnchor.MiddleLeft);
+        var aimGuide = Toggle(AimGuideToggle, dialog, new(0.5f, 1f), new(290f, -600f));
+        aimGuide.gameObject.AddComponent<Screens.AimGuideToggle>().toggle = aimGuide;
+
+        IconImage("MusicIcon", dialog, UiIcon.Music, new(0.5f, 1f), new(-320f, -740f), 90f, Ink);
+        Label("MusicLabel", dialog, new(0.5f, 1f), new(-30f, -740f), new(420f, 90f), 56f, Ink, "Music", TextAnchor.MiddleLeft);
+        menu.MusicSlider = Slider(MusicSlider, dialog, new(0.5f, 1f), new(0f, -840f), 640f, MusicMinDecibels, MusicMaxDecibels);
         menu.MusicSlider.onValueChanged.AddListener(menu.SetMusicVolume);
 
         Button(CloseSettingsButton, dialog, new(0.5f, 0f), new(0f, 120f), new(440f, 150f), Green, "Done", 60f, UiIcon.Check)

@@ -37,8 +37,8 @@ public class GameEventTests
         using (var host = ClassicScene())
         {
             var first = events.Select(e => Listeners(e.owner, e.name)).ToArray();
-            // the camera and the referee
-            Assert.Equal(2, Listeners(typeof(ModeManager), "StartGame"));
+            // the camera, the referee and the aim guide
+            Assert.Equal(3, Listeners(typeof(ModeManager), "StartGame"));
             host.Runtime.LoadSceneNow(GameScenes.Endless);
             host.StepFrames(3);
             Assert.Equal(first, events.Select(e => Listeners(e.owner, e.name)));
