@@ -109,6 +109,13 @@ public class ServerProofTests
 
         var garbage = await Post(player, Classic, 5, Encoding.ASCII.GetBytes("not a recording at all"));
         Assert.Equal(HttpStatusCode.UnprocessableEntity, garbage.StatusCode);
+
+        // and a long one is not even unpacked where the server keeps play-backs short
+        await using var strict = await ProofServer.StartAsync("sqlite", ("MaxReplayFrames", "100"));
+        using var other = await strict.SignUpAsync("Long");
+        var longOne = await Post(other, Classic, classic.Value.score, classic.Value.file);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, longOne.StatusCode);
+        Assert.Contains("longer than 100 frames", await longOne.Content.ReadAsStringAsync());
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the hostile posts took {clock.Elapsed}");
     }
 
