@@ -27,6 +27,6 @@ internal sealed class FrameTimingsReport
     {
         var phases = Enum.GetValues<FramePhase>().Where(p => timings.Bytes(p) != 0).ToArray();
         if (phases.Length == 0) return;
-        Console.WriteLine($"  {scene} play, bytes allocated by phase: " + string.Join("  ", phases.Select(p => $"{p} {timings.Bytes(p)}")));
+        Console.WriteLine($"  {scene}, bytes allocated by phase: " + string.Join("  ", phases.Select(p => $"{p} {timings.Bytes(p)}")));
     }
 }

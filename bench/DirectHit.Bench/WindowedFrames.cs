@@ -46,14 +46,21 @@ internal static class WindowedFrames
 
     private static Dictionary<Path, Measurement> Compare(WindowedGame game, int blocks)
     {
+        var timings = new FrameTimings();
         var paths = Enum.GetValues<Path>();
         // a block of each first, so uploads and merges stay out of the figures
         foreach (var p in paths) Measure(game, p, Block);
         var sums = paths.ToDictionary(p => p, _ => default(Measurement));
         for (int b = 0; b < blocks; b++)
         {
-            foreach (var p in paths) sums[p] += Measure(game, p, Block);
+            foreach (var p in paths)
+            {
+                game.Host.Runtime.Timings = p == Path.Game ? timings : null;
+                sums[p] += Measure(game, p, Block);
+            }
         }
+        game.Host.Runtime.Timings = null;
+        FrameTimingsReport.PrintBytes("windowed", timings);
         return sums;
     }
 

@@ -67,11 +67,11 @@ internal sealed class WindowedGame : IDisposable
     public void StartMatch()
     {
         // an advert card may cover the menu: close it as a player would, then press play
-        for (int tries = 0; tries < 5; tries++)
+        for (int tries = 0; tries < 20; tries++)
         {
             var at = host.ScreenRectOf(MenuBuilder.PlayButton).center;
             var top = host.WidgetAt(at);
-            if (top is not null && top.name == MenuBuilder.PlayButton) break;
+            if (top is not null && top.name == MenuBuilder.PlayButton && DirectHit.Platform.UI.EventSystem.InteractableAt(at) is not null) break;
             if (top is not null && top.name == "AdClose") Click("AdClose");
             Steps(30);
         }

@@ -1,7 +1,6 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Pitch;
-using DirectHit.Presentation;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.Sdk.Ads;
@@ -160,17 +159,15 @@ internal sealed partial class Tour(string outDir, int width, int height, string 
         Throw(spawner, wickets, camera);
         // the stumps blown apart and the points up
         Until(() => match.score > 0, 3f, "the first throw scores");
-        Steps(10);
+        Steps(6);
         Shot("14hit");
+        Steps(18);
+        Shot("15praise");
         for (int i = 0; i < 2; i++)
         {
             WaitForBall(spawner, "the next ball waits");
             Throw(spawner, wickets, camera);
         }
-        // three hits in a row bring praise; when the throws were not all good, bring it up as a streak would
-        if (!host.StepUntil(() => Shown("ImgMessage"), 2f)) Find<EffectHandler>().ShowGraphic();
-        Steps(12);
-        Shot("15praise");
         WaitForBall(spawner, "the next ball waits");
         Press(HudBuilder.PauseButton);
         Steps(40);

@@ -81,6 +81,13 @@ public class WindowPlaybackTests
         Directory.Delete(data, true);
     }
 
+    [Fact]
+    public void The_local_boards_full_list_offers_the_players_best_to_watch()
+    {
+        using var match = new RecordedMatch(MenuModes.Classic, hits: 2);
+        Assert.Equal(match.File, match.WatchFromFullList());
+    }
+
     private static int Play(ReplayWatch watch, WindowInput first)
     {
         watch.Frame(WindowFrame, first);

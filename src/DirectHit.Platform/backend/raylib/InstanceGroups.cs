@@ -12,8 +12,10 @@ internal sealed class InstanceGroups
     private readonly Dictionary<(GpuMesh mesh, Material look), InstanceGroup> groups = new();
     private readonly List<InstanceGroup> used = new();
     private readonly List<(GpuMesh mesh, Material look)> stale = new();
+    private static readonly Comparison<InstanceGroup> NearFirst = (a, b) => a.nearest.CompareTo(b.nearest);
 
-    public void Add(GpuMesh mesh, Material look, in Matrix4x4 world)
+    /// <param name="depth">How far the copy reaches from the eye (to the far side of its bounds), for the drawing order.</param>
+    public void Add(GpuMesh mesh, Material look, in Matrix4x4 world, float depth)
     {
         if (!groups.TryGetValue((mesh, look), out var group))
         {
@@ -21,15 +23,21 @@ internal sealed class InstanceGroups
             groups.Add((mesh, look), group);
         }
         if (group.count == 0) used.Add(group);
-        group.Add(world);
+        group.Add(world, depth);
     }
 
-    /// <summary>Draws this frame's groups in the order they first appeared and empties them; returns the draw calls made.</summary>
+    /// <summary>
+    /// Draws this frame's groups, nearest first, and empties them; returns the draw calls made. Near first, the depth
+    /// test turns away what lies behind before it is shaded, which is most of a software renderer's work; the large
+    /// (the ground, the stands) reach farthest and so come last.
+    /// </summary>
     public int Draw(SurfaceShader single, SurfaceShader instanced, Func<Material, Raylib_cs.Texture2D?> textureOf)
     {
         int calls = 0;
+        used.Sort(NearFirst);
         foreach (var group in used)
         {
+            group.SortNearFirst();
             var texture = textureOf(group.look);
             if (group.count > 1 && instanced.IsValid)
             {

@@ -205,7 +205,7 @@ public sealed class SceneRenderer : IDisposable
             }
             ViewVolume.Place(world, gpu.centre, gpu.radius, out var centre, out float radius);
             if (!volume.MaySee(centre, radius)) continue;
-            instances.Add(gpu, look, world);
+            instances.Add(gpu, look, world, Vector3.Distance(centre, view.position) + radius);
             drawn++;
         }
         SolidDrawCalls = instances.Draw(shader, instancedShader, textureOf);

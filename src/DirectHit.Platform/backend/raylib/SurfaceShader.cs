@@ -74,9 +74,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             // cut-out pixels of a picture leave no depth behind
             if (base.a < 0.01) discard;
+        #else
+            // a plain look reads no picture and cuts nothing out, so hidden pixels can be rejected before shading
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 rgb = base.rgb;
             if (lit > 0.5)
             {
@@ -92,32 +97,27 @@ internal sealed unsafe class SurfaceShader : IDisposable
     /// <summary>Toward the sun in the world: high, behind the usual view (which looks along +z), a little to the left.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.35f, 1f, -0.55f));
 
-    private Shader shader;
-    private readonly int uvLoc, sunLoc, litLoc, emissionLoc;
+    private readonly SurfaceProgram textured, plain;
     private Raylib_cs.Material material;
     private readonly Raylib_cs.Texture2D white;
 
     public SurfaceShader(bool instanced = false)
     {
-        shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
-        // raylib hands instanced draws their matrices through the attribute at the model matrix's slot
-        if (instanced && Raylib.IsShaderValid(shader))
-            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        uvLoc = Raylib.GetShaderLocation(shader, "uvTransform");
-        sunLoc = Raylib.GetShaderLocation(shader, "sunDirection");
-        litLoc = Raylib.GetShaderLocation(shader, "lit");
-        emissionLoc = Raylib.GetShaderLocation(shader, "emission");
+        string vertex = instanced ? InstancedVertexSource : VertexSource;
+        textured = SurfaceProgram.Load(vertex, FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED"), instanced);
+        plain = SurfaceProgram.Load(vertex, FragmentSource, instanced);
         material = Raylib.LoadMaterialDefault();
         white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        material.Shader = shader;
+        material.Shader = textured.shader;
     }
 
-    public bool IsValid => Raylib.IsShaderValid(shader);
+    public bool IsValid => textured.IsValid && plain.IsValid;
 
     public void SetSun(Vector3 worldTowardSun)
     {
         var v = RaylibSpace.ToRaylib(worldTowardSun);
-        Raylib.SetShaderValue(shader, sunLoc, &v, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(textured.shader, textured.sun, &v, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(plain.shader, plain.sun, &v, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Draws one mesh with one look; <paramref name="texture"/> null means plain white.</summary>
@@ -146,12 +146,14 @@ internal sealed unsafe class SurfaceShader : IDisposable
 
     private void Apply(Material look, Raylib_cs.Texture2D? texture)
     {
+        ref readonly var program = ref texture is null ? ref plain : ref textured;
+        material.Shader = program.shader;
         var uv = new Vector4(look.mainTextureScale, look.mainTextureOffset.X, look.mainTextureOffset.Y);
         float litValue = look.lit ? 1f : 0f;
         var emission = look.emission;
-        Raylib.SetShaderValue(shader, uvLoc, &uv, ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, litLoc, &litValue, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(shader, emissionLoc, &emission, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(program.shader, program.uv, &uv, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(program.shader, program.lit, &litValue, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(program.shader, program.emission, &emission, ShaderUniformDataType.Vec4);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.ToColor(look.color);
     }
@@ -161,6 +163,7 @@ internal sealed unsafe class SurfaceShader : IDisposable
         // the material's maps go with it; the shader is ours and goes separately, the white texture is raylib's
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
         Raylib.MemFree(material.Maps);
-        Raylib.UnloadShader(shader);
+        Raylib.UnloadShader(textured.shader);
+        Raylib.UnloadShader(plain.shader);
     }
 }
