@@ -1,7 +1,6 @@
 using DirectHit.App;
 using DirectHit.Match;
 using DirectHit.Pitch;
-using DirectHit.Presentation;
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.Sdk.Ads;
@@ -38,7 +37,7 @@ int adsAt = Array.IndexOf(args, "--ads");
 if (adsAt >= 0 && adsAt + 1 < args.Length) ads = args[adsAt + 1];
 return new Tour(outDir, width, height, ads).Run();
 
-internal sealed class Tour(string outDir, int width, int height, string ads)
+internal sealed partial class Tour(string outDir, int width, int height, string ads)
 {
     private const float Frame = 1f / 60f;
     private HeadlessHost host = null!;
@@ -156,20 +155,19 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Steps(20);
         Shot("13play");
         var match = Find<ModeBase>();
+        ThrowAids(match, spawner, wickets, camera);
         Throw(spawner, wickets, camera);
         // the stumps blown apart and the points up
         Until(() => match.score > 0, 3f, "the first throw scores");
-        Steps(10);
+        Steps(6);
         Shot("14hit");
+        Steps(18);
+        Shot("15praise");
         for (int i = 0; i < 2; i++)
         {
             WaitForBall(spawner, "the next ball waits");
             Throw(spawner, wickets, camera);
         }
-        // three hits in a row bring praise; when the throws were not all good, bring it up as a streak would
-        if (!host.StepUntil(() => Shown("ImgMessage"), 2f)) Find<EffectHandler>().ShowGraphic();
-        Steps(12);
-        Shot("15praise");
         WaitForBall(spawner, "the next ball waits");
         Press(HudBuilder.PauseButton);
         Steps(40);

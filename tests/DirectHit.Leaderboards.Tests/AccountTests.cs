@@ -63,6 +63,7 @@ public sealed class AccountTests
         var codes = new List<HttpStatusCode>();
         for (int i = 0; i < 4; i++) codes.Add((await http.SendAsync(SignUp($"198.51.100.{i}"))).StatusCode);
         Assert.Equal([HttpStatusCode.Created, HttpStatusCode.Created, HttpStatusCode.TooManyRequests, HttpStatusCode.TooManyRequests], codes);
+        Assert.Contains("leaderboard_signups_refused_total ", await http.GetStringAsync("/metrics"));
     }
 
     [SkippableTheory]

@@ -130,6 +130,7 @@ public sealed class ConventionTests
         var post = await ann.PostAsync(50);
         Assert.True((int)post.StatusCode >= 500, $"post: {(int)post.StatusCode}");
         await AssertProblem(post, post.StatusCode, "post without its table");
+        Assert.Contains("leaderboard_database_errors_total{", await http.GetStringAsync("/metrics"));
         Assert.Equal(1, await db.SqlAsync("SELECT COUNT(*) FROM scores"));
     }
 }

@@ -67,11 +67,6 @@ public sealed partial class ScoreStore
             return rows;
         }
 
-        /// <summary>Up to <paramref name="count"/> rows after (score, id) in board order: its later ties, then lower scores.</summary>
-        public Task<List<Row>> FollowingAsync(long score, long scoreId, int count, CancellationToken ct) =>
-            TwoPartsAsync("score = @s AND score_id > @id", "score_id", "score < @s", "score DESC, score_id", count, score, scoreId,
-                BelowNearestFirst, ct);
-
         /// <summary>Up to <paramref name="count"/> rows either side of (score, id), nearest first, in one round trip:
         /// above, its earlier ties then higher scores; below, its later ties then lower scores.</summary>
         public async Task<(List<Row> above, List<Row> below)> NeighboursAsync(long score, long scoreId, int count, CancellationToken ct)
@@ -101,22 +96,22 @@ public sealed partial class ScoreStore
 
         private static int BelowNearestFirst(Row x, Row y) => x.score != y.score ? y.score.CompareTo(x.score) : x.scoreId.CompareTo(y.scoreId);
 
-        /// <summary>The nearest <paramref name="count"/> ties and the nearest <paramref name="count"/> other rows, each
-        /// a range of the ranking index, in one round trip; then the nearest <paramref name="count"/> of them.</summary>
-        private async Task<List<Row>> TwoPartsAsync(string ties, string tieOrder, string rest, string restOrder, int count,
-            long score, long scoreId, Comparison<Row> nearestFirst, CancellationToken ct)
+        /// <summary>Up to <paramref name="count"/> rows after (score, id) in board order: its later ties, then lower
+        /// scores, each a range of the ranking index, in one round trip.</summary>
+        public async Task<List<Row>> FollowingAsync(long score, long scoreId, int count, CancellationToken ct)
         {
             var rows = new List<Row>();
             if (count <= 0) return rows;
             const string from = "SELECT player_id, score, score_id FROM best WHERE board = @b AND period = @k AND";
             await using var cmd = Command(db, tx, $"""
-                SELECT * FROM ({from} {ties} ORDER BY {tieOrder} LIMIT @n) AS ties
-                UNION ALL
-                SELECT * FROM ({from} {rest} ORDER BY {restOrder} LIMIT @n) AS rest
+                SELECT c.* FROM ({from} score = @s AND score_id > @id ORDER BY score_id LIMIT @n) AS c
+                UNION ALL SELECT d.* FROM ({from} score < @s ORDER BY score DESC, score_id LIMIT @n) AS d
                 """, ("@b", board), ("@k", period), ("@n", count), ("@s", score), ("@id", scoreId));
-            await using var r = await cmd.ExecuteReaderAsync(ct);
-            while (await r.ReadAsync(ct)) rows.Add(new Row(r.GetString(0), r.GetInt64(1), r.GetInt64(2)));
-            rows.Sort(nearestFirst);
+            await using (var r = await cmd.ExecuteReaderAsync(ct))
+            {
+                while (await r.ReadAsync(ct)) rows.Add(new Row(r.GetString(0), r.GetInt64(1), r.GetInt64(2)));
+            }
+            rows.Sort(BelowNearestFirst);
             if (rows.Count > count) rows.RemoveRange(count, rows.Count - count);
             return rows;
         }

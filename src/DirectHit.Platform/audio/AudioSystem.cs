@@ -11,7 +11,7 @@ internal sealed class AudioSystem : RuntimeSystem, IDisposable
     private static readonly RuntimeLocal<AudioSystem?> systems = new();
 
     /// <summary>The sound output of that runtime.</summary>
-    internal static AudioSystem Of(Runtime runtime) => runtime.Part(systems, static () => new AudioSystem());
+    internal static AudioSystem Of(Runtime runtime) => runtime.Part(systems, static _ => new AudioSystem());
 
     /// <summary>The sound output of the runtime current on this thread; none without a running one.</summary>
     internal static AudioSystem? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;

@@ -75,12 +75,12 @@ public sealed partial class Runtime : IDisposable
         Current is { IsDisposed: false } r ? r : throw new InvalidOperationException("No runtime is running.");
 
     /// <summary>The part of this runtime that <paramref name="slot"/> holds, made and joined to the frame on first use.</summary>
-    internal T Part<T>(RuntimeLocal<T?> slot, Func<T> make) where T : RuntimeSystem
+    internal T Part<T>(RuntimeLocal<T?> slot, Func<Runtime, T> make) where T : RuntimeSystem
     {
         ref var part = ref slot.In(this);
         if (part is null)
         {
-            part = make();
+            part = make(this);
             Join(part);
         }
         return part;

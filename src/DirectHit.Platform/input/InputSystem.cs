@@ -16,7 +16,7 @@ internal sealed class InputSystem : RuntimeSystem
     private InputSystem(Runtime runtime) => Ui = UIPointer.Of(runtime);
 
     /// <summary>The input of that runtime.</summary>
-    internal static InputSystem Of(Runtime runtime) => runtime.Part(systems, () => new InputSystem(runtime));
+    internal static InputSystem Of(Runtime runtime) => runtime.Part(systems, static r => new InputSystem(r));
 
     /// <summary>The input of the runtime current on this thread; none without a running one.</summary>
     internal static InputSystem? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;

@@ -20,7 +20,7 @@ internal sealed partial class PhysicsWorld : RuntimeSystem, IDisposable
     private static readonly RuntimeLocal<PhysicsWorld?> worlds = new();
 
     /// <summary>The world of that runtime, made with its first body or query.</summary>
-    internal static PhysicsWorld Of(Runtime runtime) => runtime.Part(worlds, static () => new PhysicsWorld());
+    internal static PhysicsWorld Of(Runtime runtime) => runtime.Part(worlds, static _ => new PhysicsWorld());
 
     /// <summary>The world of the runtime current on this thread; none without a running one.</summary>
     internal static PhysicsWorld? Current => Runtime.Current is { IsDisposed: false } r ? Of(r) : null;

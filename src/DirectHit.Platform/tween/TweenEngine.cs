@@ -13,7 +13,7 @@ internal sealed class TweenEngine : RuntimeSystem
     private static readonly RuntimeLocal<TweenEngine?> engines = new();
 
     /// <summary>The tweens of that runtime.</summary>
-    internal static TweenEngine Of(Runtime runtime) => runtime.Part(engines, static () => new TweenEngine());
+    internal static TweenEngine Of(Runtime runtime) => runtime.Part(engines, static _ => new TweenEngine());
 
     protected internal override void AfterRoutines() => Update();
 

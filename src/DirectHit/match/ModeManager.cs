@@ -23,8 +23,6 @@ public sealed class ModeManager : Component
     private static readonly RuntimeLocal<ModeManager?> currentInstance = new();
 
 
-    /// <summary>How many listen to <see cref="StartGame"/> now.</summary>
-    public static int StartGameListeners => startGameHandlers.Value?.GetInvocationList().Length ?? 0;
 
     protected override void Awake()
     {

@@ -209,7 +209,7 @@ public static class HudBuilder
         BuildNewBest(ui, body);
         BuildRecordRow(ui, body);
 
-        var loader = BuildRewardLoader("continueButton", body, new(0f, -230f), new(700f, 220f), UiColors.Ink);
+        var loader = BuildRewardLoader("continueButton", body, new(0f, -190f), new(700f, 220f), UiColors.Ink);
         var offer = loader.RewardBtnUI!.transform;
         UiBuilder.Button(offer, ContinueButton, UiArt.Button(UiColors.Orange), new(640f, 160f), label: "Continue",
             fontSize: UiType.Button + 4f, icon: UiArt.Icon(UiIcon.Advert), onClick: ui.WatchReward).Place(AnchorPreset.TopCenter);
@@ -235,10 +235,10 @@ public static class HudBuilder
             .Place(AnchorPreset.TopCenter, new(0f, -448f));
         badge.raycastTarget = false;
         badge.transform.localEulerAngles = new Vector3(0f, 0f, 4f);
-        UiBuilder.Icon(badge.transform, "Star", UiArt.Icon(UiIcon.Star), new(64f, 64f), UiColors.White)
-            .Place(AnchorPreset.MiddleLeft, new(26f, 6f));
+        UiBuilder.Icon(badge.transform, "Star", UiArt.Icon(UiIcon.Star), new(56f, 56f), UiColors.White)
+            .Place(AnchorPreset.MiddleLeft, new(20f, 6f));
         UiBuilder.Text(badge.transform, "Caption", UIManager.NewBest, UiType.Heading - 4f, UiColors.White, outline: true)
-            .Stretched(90f, 16f, 20f, 8f).bestFit = true;
+            .Stretched(84f, 16f, 24f, 8f).bestFit = true;
         badge.gameObject.SetActive(false);
         ui.NewBestUI = badge.gameObject;
     }

@@ -52,12 +52,6 @@ public sealed class UIManager : Component
 
     private static readonly RuntimeLocal<Action?> useRewardHandlers = new();
 
-
-    /// <summary>How many listen to the HUD's four events now, all told.</summary>
-    public static int EventListeners =>
-        (gamePauseHandlers.Value?.GetInvocationList().Length ?? 0) + (powerUpHandlers.Value?.GetInvocationList().Length ?? 0) +
-        (enablePowerUpHandlers.Value?.GetInvocationList().Length ?? 0) + (useRewardHandlers.Value?.GetInvocationList().Length ?? 0);
-
     public GameObject pauseUI = null!;
     public GameObject CountdownUI = null!;
     public GameObject GameOverUI = null!;

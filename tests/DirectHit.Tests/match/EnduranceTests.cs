@@ -17,7 +17,9 @@ public class EnduranceTests
     [
         Listeners(typeof(BallController), "ballThrow"), Listeners(typeof(BallController), "ballCollided"),
         Listeners(typeof(BallSpawner), "ballSpawned"), Listeners(typeof(RunnerManager), "Reached"),
-        Listeners(typeof(EffectHandler), "PlayerScored"), ModeManager.StartGameListeners, UIManager.EventListeners,
+        Listeners(typeof(EffectHandler), "PlayerScored"), Listeners(typeof(ModeManager), "StartGame"),
+        Listeners(typeof(UIManager), "GamePause"), Listeners(typeof(UIManager), "PowerUp"),
+        Listeners(typeof(UIManager), "EnablePowerUp"), Listeners(typeof(UIManager), "UseReward"),
     ];
 
     /// <summary>After a restart: the new scene's HUD is up and waiting on the power-up panel.</summary>

@@ -50,6 +50,31 @@ public sealed class WindowShapeTests
         AssertScreen(game.Host, "game over", w, h);
     }
 
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Centred_content_stays_centred_and_spreads_out_in_a_landscape_window(int w, int h)
+    {
+        using var game = new GameControllerFixture();
+        game.Host.Resize(w, h);
+        game.Host.Step();
+        var cards = MenuBuilder.ModeHolders.Select(game.Host.ScreenRectOf).ToArray();
+        float span = cards[^1].xMax - cards[0].xMin;
+        AssertCentred(w, (cards[0].xMin + cards[^1].xMax) / 2f, "the mode cards");
+        AssertCentred(w, game.Host.ScreenRectOf(MenuBuilder.PlayButton).center.X, "PLAY");
+        // a landscape window's cards spread wider than the portrait column, which is a third of a 16:9 window or less
+        float least = w > h ? 0.34f : 0.8f;
+        Assert.True(span >= least * w, $"at {w}x{h} the cards span {span:F0} px, under {least:P0} of the window");
+
+        game.Press(MenuBuilder.LeaderboardButton);
+        game.Seconds(0.6f);
+        var board = game.Host.ScreenRectOf("Dialog");
+        AssertCentred(w, board.center.X, "the leaderboard");
+        Assert.True(board.width >= (w > h ? 0.3f : 0.85f) * w, $"at {w}x{h} the leaderboard is {board.width:F0} px wide");
+    }
+
+    private static void AssertCentred(int w, float x, string what) =>
+        Assert.True(MathF.Abs(x - w / 2f) <= 0.01f * w, $"{what} at {w} px wide is centred on {x:F0}");
+
     [Fact]
     public void A_window_resized_mid_game_keeps_every_widget_inside_and_the_corners_in_theirs()
     {

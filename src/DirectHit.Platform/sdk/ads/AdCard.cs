@@ -32,7 +32,9 @@ public sealed class AdCard : Component
     /// </summary>
     public static bool anyShowing => shownCards > 0;
 
-    private double endsAt;
+    private const float GrowSeconds = 0.25f;
+    private double endsAt, shownAt;
+    private Transform? panel;
     private float seconds;
     private Image? ring;
     private int shownSecond = -1;
@@ -93,6 +95,9 @@ public sealed class AdCard : Component
         // dark on a light button needs no rim
         card.closeButton.GetComponentInChildren<Text>()!.outline = false;
 
+        card.panel = panel;
+        card.shownAt = Time.unscaledTimeAsDouble;
+        card.Grow();
         card.endsAt = Time.unscaledTimeAsDouble + seconds;
         card.seconds = seconds;
         card.ShowCountdown();
@@ -114,8 +119,22 @@ public sealed class AdCard : Component
     protected internal override void Update()
     {
         if (finished) return;
+        Grow();
         if (Time.unscaledTimeAsDouble >= endsAt - 1e-6) Finish(true);
         else ShowCountdown();
+    }
+
+    /// <summary>
+    /// The card comes up as the game's pop-ups do, growing into place, in real time. Stepped here rather than by
+    /// a tween, which a scene load (Home under an interstitial) would clear half-way.
+    /// </summary>
+    private void Grow()
+    {
+        if (panel is null) return;
+        float k = Math.Clamp((float)(Time.unscaledTimeAsDouble - shownAt) / GrowSeconds, 0f, 1f);
+        float eased = 1f - (1f - k) * (1f - k);
+        float scale = 0.85f + 0.15f * eased;
+        if (panel.localScale.X != scale) panel.localScale = new Vector3(scale, scale, 1f);
     }
 
     private void ShowCountdown()
