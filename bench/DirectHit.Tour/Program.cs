@@ -220,7 +220,7 @@ internal sealed partial class Tour(string outDir, int width, int height, string 
         DismissAdvert("07advert-message");
         // a mode picked loads its scene behind the loading screen; the classic one comes back the same way
         Press(MenuBuilder.ModeHolders[MenuModes.TimeAttack]);
-        Steps(12);
+        Steps(26);
         Shot("08loading");
         Until(() => !Shown(ShellBuilder.Loading), 10f, "the time attack loads");
         Steps(90);
