@@ -98,7 +98,7 @@ internal sealed class PlaytestGame : IDisposable
         windyThrow = wind.WindEnabled;
         rangeOfThrow = range;
         thrownThisDelivery = true;
-        Hand.Throw(host, start, aim.screen, thrower.Pace());
+        Hand.Throw(host, start, aim.screen, thrower.Pace(seen));
         if (spawner.ballThrowed) Watch(thrower, seen, range, target, aim.lateral);
     }
 

@@ -11,7 +11,7 @@ internal sealed class Thrower
 
     // the drag's length as a share of the window's height: slowest at a fifth, fastest at two fifths
     public const float SlowestPace = 0.2f, FastestPace = 0.4f, MiddlePace = 0.3f;
-    private const float PaceMean = 0.32f, PaceSpread = 0.03f;
+    private const float PaceMean = 0.32f, WindyPaceMean = 0.38f, PaceSpread = 0.03f;
     private const float LearningRate = 0.3f;
 
     private readonly System.Random random;
@@ -30,8 +30,15 @@ internal sealed class Thrower
     /// <summary>Seconds from the ball in hand to the press: 0.4–1.0 s.</summary>
     public float Reaction() => 0.4f + 0.6f * (float)random.NextDouble();
 
-    /// <summary>The drag's length as a share of the window's height.</summary>
-    public float Pace() => Math.Clamp(PaceMean + PaceSpread * (float)Normal(), SlowestPace, FastestPace + 0.02f);
+    /// <summary>
+    /// The drag's length as a share of the window's height; one that reads the wind throws harder into it, as the
+    /// wind has less time to push a faster ball.
+    /// </summary>
+    public float Pace(WindSeen wind)
+    {
+        float mean = ReadsWind && wind.Blowing ? WindyPaceMean : PaceMean;
+        return Math.Clamp(mean + PaceSpread * (float)Normal(), SlowestPace, FastestPace + 0.02f);
+    }
 
     /// <summary>This throw's sideways miss of its aim point, in pixels of a window <paramref name="height"/> tall.</summary>
     public float AimError(float height) => AimErrorPixels * height / ReferenceHeight * (float)Normal();

@@ -37,7 +37,7 @@ int adsAt = Array.IndexOf(args, "--ads");
 if (adsAt >= 0 && adsAt + 1 < args.Length) ads = args[adsAt + 1];
 return new Tour(outDir, width, height, ads).Run();
 
-internal sealed class Tour(string outDir, int width, int height, string ads)
+internal sealed partial class Tour(string outDir, int width, int height, string ads)
 {
     private const float Frame = 1f / 60f;
     private HeadlessHost host = null!;
@@ -155,6 +155,7 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         Steps(20);
         Shot("13play");
         var match = Find<ModeBase>();
+        ThrowAids(match, spawner, wickets, camera);
         Throw(spawner, wickets, camera);
         // the stumps blown apart and the points up
         Until(() => match.score > 0, 3f, "the first throw scores");
@@ -219,7 +220,7 @@ internal sealed class Tour(string outDir, int width, int height, string ads)
         DismissAdvert("07advert-message");
         // a mode picked loads its scene behind the loading screen; the classic one comes back the same way
         Press(MenuBuilder.ModeHolders[MenuModes.TimeAttack]);
-        Steps(12);
+        Steps(26);
         Shot("08loading");
         Until(() => !Shown(ShellBuilder.Loading), 10f, "the time attack loads");
         Steps(90);

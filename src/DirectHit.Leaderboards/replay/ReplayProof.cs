@@ -33,7 +33,7 @@ public sealed class ReplayProof(IOptions<ReplaySettings> options, ScoreStore sto
         try
         {
             // a thread of its own: a play-back runs from its first frame to its last without a pause
-            outcome = await Task.Factory.StartNew(() => ReplayVerifier.Verify(recording, TimeSpan.FromSeconds(settings.ReplaySeconds)),
+            outcome = await Task.Factory.StartNew(() => ReplayVerifier.Verify(recording, TimeSpan.FromSeconds(settings.ReplaySeconds), settings.MaxReplayFrames),
                 ct, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
         finally
@@ -53,8 +53,16 @@ public sealed class ReplayProof(IOptions<ReplaySettings> options, ScoreStore sto
         // kept once the score is on the board, so a refused post leaves no recording behind
         http.Response.OnStarting(async () =>
         {
-            if (http.Response.StatusCode == StatusCodes.Status201Created)
+            if (http.Response.StatusCode != StatusCodes.Status201Created) return;
+            try
+            {
                 await store.KeepReplayAsync(board, playerId, score, recording, CancellationToken.None);
+            }
+            catch (Exception e) when (store.IsUnavailable(e) || e is System.Data.Common.DbException)
+            {
+                // the score is on the board; only its recording is missing
+                log.LogWarning("The recording of {PlayerId}'s {Score} on {Board} was not kept: {Reason}", playerId, score, board, e.Message);
+            }
         });
         return null;
     }

@@ -9,6 +9,9 @@ public sealed class ReplaySettings
     /// <summary>Largest body of a post carrying a recording, in bytes (the recording is in it as base64).</summary>
     public int MaxReplayBytes { get; set; } = 256 * 1024;
 
+    /// <summary>Most frames a posted recording may hold: an hour at 60 frames a second, so each play-back stays small.</summary>
+    public int MaxReplayFrames { get; set; } = 60 * 60 * 60;
+
     /// <summary>Longest a play-back may take before the post is refused.</summary>
     public double ReplaySeconds { get; set; } = 30;
 

@@ -15,7 +15,7 @@ public sealed class AimGuide : Component
     public Transform[] dots = Array.Empty<Transform>();
 
     /// <summary>A dot's size per unit of distance from the camera, so every dot reads about the same on screen.</summary>
-    public float dotScale = 0.012f;
+    public float dotScale = 0.0065f;
 
     public bool on;
     private bool shown;

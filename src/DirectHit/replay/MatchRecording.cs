@@ -28,7 +28,7 @@ public static class MatchRecording
     public static ReplayRecorder Start(Runtime runtime, AdFill ads)
     {
         // a post to a leaderboard server carries its match's recording
-        GamesClientOptions.Recordings ??= ReplayLibrary.Finder(ReplayLibrary.Folder);
+        GamesClientOptions.Recordings = ReplayLibrary.Finder(ReplayLibrary.Folder);
         return new(runtime, Build, (byte)ads) { StateHash = MatchStateHash.Compute };
     }
 

@@ -14,13 +14,18 @@ public static class ReplayVerifier
     /// <summary>No recording is larger: four hours of the busiest frames, packed.</summary>
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
-    public static ReplayOutcome Verify(byte[] file, TimeSpan? limit = null)
+    /// <param name="limit">Longest the play-back may take.</param>
+    /// <param name="maxFrames">Most frames a recording may hold (a server keeps what it plays small).</param>
+    public static ReplayOutcome Verify(byte[] file, TimeSpan? limit = null, int maxFrames = ReplayFile.MaxFrames)
     {
         if (file.Length > MaxFileBytes) return ReplayOutcome.Refused("the file is too large to be a recording");
         ReplayHeader header;
         byte[] body;
         try
         {
+            header = ReplayFile.ReadHeader(file);
+            if (header.Frames > maxFrames)
+                return ReplayOutcome.Refused($"the recording is longer than {maxFrames.ToString("N0", CultureInfo.InvariantCulture)} frames");
             (header, body) = ReplayFile.Read(file, MatchRecording.Build);
         }
         catch (ReplayException e)

@@ -10,6 +10,9 @@ namespace DirectHit.Replay;
 /// </summary>
 public sealed class ReplayWatch : IDisposable
 {
+    /// <summary>Frames played unseen a window frame on the way to the match: a few milliseconds' work.</summary>
+    public const int SeekFramesPerFrame = 600;
+
     private readonly PlaybackSession session;
     private readonly ReplayOverlay overlay;
     private double owed;
@@ -51,11 +54,14 @@ public sealed class ReplayWatch : IDisposable
         return new ReplayWatch(PlaybackSession.Open(header, body));
     }
 
+    /// <summary>True until the play-back has reached the frame the watched match began in.</summary>
+    public bool Seeking => Player.Frame < Player.Header.MatchStartFrame;
+
     /// <summary>One window frame of <paramref name="realSeconds"/>: the controls first, then the recorded frames now due.</summary>
     public void Frame(float realSeconds, WindowInput input)
     {
         using (Runtime.Enter()) Controls(input);
-        if (Left || Paused || Failure is not null || Player.Finished) return;
+        if (Left || (Paused && !Seeking) || Failure is not null || Player.Finished) return;
         owed += realSeconds * Speed;
         int budget = 8 * Speed;
         var draw = Runtime.Render;
@@ -63,6 +69,9 @@ public sealed class ReplayWatch : IDisposable
         Runtime.Render = null;
         try
         {
+            // the run before the match (the launch, the menu, earlier matches) goes by unseen, a slice a frame
+            for (int seek = 0; seek < SeekFramesPerFrame && Seeking; seek++) Player.StepFrame();
+            if (Seeking) owed = 0;
             while (owed > 0 && budget-- > 0 && !Player.Finished)
             {
                 Player.StepFrame();
@@ -95,7 +104,7 @@ public sealed class ReplayWatch : IDisposable
         Show();
     }
 
-    private void Show() => overlay.Show(Speed, Paused, Player.Finished, Failure);
+    private void Show() => overlay.Show(Speed, Paused, Player.Finished, Seeking ? "Replay · finding the match..." : Failure);
 
     public void Dispose() => session.Dispose();
 }

@@ -54,7 +54,8 @@ public static class MenuBuilder
         menu.mainMenu = root.AddComponent<CanvasGroup>();
         // a dark plate under the title so it reads over the sky and the stands
         Picture("TitlePlate", root.transform, UiArt.Plate, new(0.5f, 1f), new(0f, -375f), new(1000f, 290f), UiColors.Plate);
-        Label("Title", root.transform, new(0.5f, 1f), new(0f, -335f), new(940f, 180f), 150f, Gold, "DirectHit", outline: true);
+        Picture("Emblem", root.transform, UiEmblems.Title, new(0.5f, 1f), new(-380f, -335f), new(230f, 230f), keepShape: true);
+        Label("Title", root.transform, new(0.5f, 1f), new(80f, -335f), new(720f, 180f), 150f, Gold, "DirectHit", outline: true);
         Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -455f), new(920f, 64f), 42f, White,
             "Hit the stumps before he makes his ground", outline: true);
 

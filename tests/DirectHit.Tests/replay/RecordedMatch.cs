@@ -5,6 +5,7 @@ using DirectHit.Platform.Sdk.Games;
 using DirectHit.Platform.UI;
 using DirectHit.Replay;
 using DirectHit.Scenes;
+using DirectHit.Services;
 using DirectHit.Tests.Match;
 
 namespace DirectHit.Tests.Replay;
@@ -69,6 +70,43 @@ public sealed class RecordedMatch : IDisposable
     }
 
     public MatchFixture Game => game;
+
+    /// <summary>
+    /// From the game-over screen: Home, the menu's Scores, More, and Watch on the first row that offers it;
+    /// returns the recording the press fetched for the window.
+    /// </summary>
+    public byte[]? WatchFromFullList()
+    {
+        var host = game.Host;
+        using var scope = host.Runtime.Enter();
+        // the match runs faster than the clock: the sign-in may still be on its way, and More wants it
+        Assert.True(Wait(() => PlayConsoleManager.instance!.isConnectedToGooglePlay), "never signed in");
+        foreach (var button in new[] { HudBuilder.GameOverHomeButton, MenuBuilder.LeaderboardButton, MenuBuilder.MoreLeaderboardButton })
+        {
+            Assert.True(Wait(() => Shown(button)), $"{button} never showed");
+            host.StepSeconds(1f, MatchFixture.Frame);
+            host.Click(button);
+        }
+        Assert.True(Wait(() => Shown(LeaderboardPanelBuilder.WatchButton)), "no Watch on a row");
+        host.Click(LeaderboardPanelBuilder.WatchButton);
+        byte[]? wanted = null;
+        Wait(() => (wanted = WatchRequest.Take()) is not null);
+        return wanted;
+    }
+
+    private static bool Shown(string name) => EventSystem.Find(name) is { activeInHierarchy: true };
+
+    /// <summary>Steps the game, giving its services' workers time, until the condition holds (at most 60 s).</summary>
+    private bool Wait(Func<bool> condition)
+    {
+        for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until;)
+        {
+            if (condition()) return true;
+            game.Host.Step(MatchFixture.Frame);
+            Thread.Sleep(2);
+        }
+        return condition();
+    }
 
     public void Dispose() => game.Dispose();
 }

@@ -77,39 +77,15 @@ public class ServerProofTests
         }
         Assert.Equal(match.Score, entries[0].GetProperty("score").GetInt64());
         string player = entries[0].GetProperty("playerId").GetString()!;
-        Assert.Equal(match.File, await reader.GetByteArrayAsync($"/v1/boards/{Classic}/players/{player}/replay"));
+        // the recording is kept as the post is answered, a moment after the score is on the board
+        HttpResponseMessage kept;
+        for (var by = DateTime.UtcNow.AddSeconds(30);
+             (kept = await reader.GetAsync($"/v1/boards/{Classic}/players/{player}/replay")).StatusCode == HttpStatusCode.NotFound && DateTime.UtcNow < by;)
+            await Task.Delay(20);
+        Assert.Equal(match.File, await kept.Content.ReadAsByteArrayAsync());
 
         // the full list offers it: Watch on the row, which fetches it for the window
-        var host = match.Game.Host;
-        using var scope = host.Runtime.Enter();
-        Assert.True(Wait(host, () => Shown(HudBuilder.GameOverHomeButton)));
-        host.StepSeconds(1f, 1f / 50f);
-        host.Click(HudBuilder.GameOverHomeButton);
-        Assert.True(Wait(host, () => Shown(MenuBuilder.LeaderboardButton)));
-        host.StepSeconds(1f, 1f / 50f);
-        host.Click(MenuBuilder.LeaderboardButton);
-        Assert.True(Wait(host, () => Shown(MenuBuilder.MoreLeaderboardButton)));
-        host.StepSeconds(1f, 1f / 50f);
-        host.Click(MenuBuilder.MoreLeaderboardButton);
-        Assert.True(Wait(host, () => Shown(DirectHit.Scenes.LeaderboardPanelBuilder.WatchButton)), "no Watch on the row");
-        host.Click(DirectHit.Scenes.LeaderboardPanelBuilder.WatchButton);
-        byte[]? wanted = null;
-        Assert.True(Wait(host, () => (wanted = WatchRequest.Take()) is not null), "the recording never came");
-        Assert.Equal(match.File, wanted);
-    }
-
-    private static bool Shown(string name) => DirectHit.Platform.UI.EventSystem.Find(name) is { activeInHierarchy: true };
-
-    /// <summary>Steps the game, giving its client's worker time, until the condition holds (at most 60 s).</summary>
-    private static bool Wait(DirectHit.Platform.Host.HeadlessHost host, Func<bool> condition)
-    {
-        for (var until = DateTime.UtcNow.AddSeconds(60); DateTime.UtcNow < until;)
-        {
-            if (condition()) return true;
-            host.Step(1f / 50f);
-            Thread.Sleep(2);
-        }
-        return condition();
+        Assert.Equal(match.File, match.WatchFromFullList());
     }
 
     [Fact]
@@ -138,6 +114,13 @@ public class ServerProofTests
 
         var garbage = await Post(player, Classic, 5, Encoding.ASCII.GetBytes("not a recording at all"));
         Assert.Equal(HttpStatusCode.UnprocessableEntity, garbage.StatusCode);
+
+        // and a long one is not even unpacked where the server keeps play-backs short
+        await using var strict = await ProofServer.StartAsync("sqlite", ("MaxReplayFrames", "100"));
+        using var other = await strict.SignUpAsync("Long");
+        var longOne = await Post(other, Classic, classic.Value.score, classic.Value.file);
+        Assert.Equal(HttpStatusCode.UnprocessableEntity, longOne.StatusCode);
+        Assert.Contains("longer than 100 frames", await longOne.Content.ReadAsStringAsync());
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"the hostile posts took {clock.Elapsed}");
     }
 

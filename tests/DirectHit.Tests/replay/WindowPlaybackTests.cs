@@ -24,14 +24,26 @@ public class WindowPlaybackTests
     {
         var (file, score) = recorded.Value;
         using var watch = ReplayWatch.Open(file);
-        int frames = Play(watch, new WindowInput(Vector2.Zero, false, false, false, speed));
+        watch.Frame(WindowFrame, new WindowInput(Vector2.Zero, false, false, false, speed));
+        // the launch and the menu go by unseen; the match then plays as real time goes by
+        while (watch.Seeking) watch.Frame(WindowFrame, default);
+        double matchStart = RealTime(watch);
+        int frames = 0;
+        while (!watch.Player.Finished && watch.Failure is null && frames < 100_000)
+        {
+            watch.Frame(WindowFrame, default);
+            frames++;
+        }
         Assert.Null(watch.Failure);
-        Assert.True(watch.Player.Finished);
         Assert.Equal(score, ScoreOf(watch.Runtime));
-        // the recording's real time in window frames, a quarter as many at 4×
-        double seconds;
-        using (watch.Runtime.Enter()) seconds = Time.unscaledTimeAsDouble;
+        // the match's real time in window frames, a quarter as many at 4x
+        double seconds = RealTime(watch) - matchStart;
         Assert.InRange(frames * WindowFrame * speed, seconds - 2 * WindowFrame * speed, seconds + 2 * WindowFrame * speed);
+    }
+
+    private static double RealTime(ReplayWatch watch)
+    {
+        using (watch.Runtime.Enter()) return Time.unscaledTimeAsDouble;
     }
 
     [Fact]
@@ -81,16 +93,11 @@ public class WindowPlaybackTests
         Directory.Delete(data, true);
     }
 
-    private static int Play(ReplayWatch watch, WindowInput first)
+    [Fact]
+    public void The_local_boards_full_list_offers_the_players_best_to_watch()
     {
-        watch.Frame(WindowFrame, first);
-        int frames = 1;
-        while (!watch.Player.Finished && watch.Failure is null && frames < 100_000)
-        {
-            watch.Frame(WindowFrame, default);
-            frames++;
-        }
-        return frames;
+        using var match = new RecordedMatch(MenuModes.Classic, hits: 2);
+        Assert.Equal(match.File, match.WatchFromFullList());
     }
 
     private static WindowInput Click(ReplayWatch watch, string button)

@@ -77,7 +77,7 @@ public static class GamesClientOptions
         string name = PlayerNames.Clean(PlayerName ?? Environment.UserName);
         var server = ServerUrl ?? SettingsServer(folder);
         if (server is not null) return new ServerGamesClient(server, folder, name, ServerTimeout) { Recordings = Recordings };
-        return new LocalGamesClient(Path.Combine(folder, LocalLeaderboardStore.FileName), name);
+        return new LocalGamesClient(Path.Combine(folder, LocalLeaderboardStore.FileName), name) { Recordings = Recordings };
     }
 
     /// <summary>The "server" of the setting file { "server": "http://host:port/" }; null when absent or unfit.</summary>

@@ -4,7 +4,7 @@ namespace DirectHit.Platform.Sdk.Games;
 /// The offline client: boards in a SQLite file in the data folder, one player of this machine, who is always
 /// able to sign in. Every request still runs off the frame thread and answers through the dispatch.
 /// </summary>
-public sealed class LocalGamesClient : GamesClientBase
+public sealed partial class LocalGamesClient : GamesClientBase
 {
     private readonly string displayName;
     private readonly LocalLeaderboardStore store;
