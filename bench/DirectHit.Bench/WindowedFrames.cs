@@ -41,8 +41,13 @@ internal static class WindowedFrames
     private static void Allocation(WindowedGame game, Measurement m)
     {
         Console.WriteLine($"  game frames: {m.BytesPerFrame:0.##} B a frame managed, {m.AllocatingFrames} of {m.Frames} allocated " +
-                          $"(goal 0 B); {game.Batched.SolidDrawCalls} solid draw calls for {game.Batched.SolidsDrawn} solids in view");
+                          $"(goal 0 B); {game.Batched.SolidDrawCalls} solid draw calls for {game.Batched.SolidsDrawn} solids in view; " +
+                          $"the widgets redrawn in {uiRedraws} of {m.Frames} frames");
+        uiRedraws = 0;
     }
+
+    // frames of the game's path that redrew the widgets' picture
+    private static int uiRedraws;
 
     private static Dictionary<Path, Measurement> Compare(WindowedGame game, int blocks)
     {
@@ -50,6 +55,7 @@ internal static class WindowedFrames
         var paths = Enum.GetValues<Path>();
         // a block of each first, so uploads and merges stay out of the figures
         foreach (var p in paths) Measure(game, p, Block);
+        uiRedraws = 0;
         var sums = paths.ToDictionary(p => p, _ => default(Measurement));
         for (int b = 0; b < blocks; b++)
         {
@@ -81,10 +87,12 @@ internal static class WindowedFrames
                 game.Throw();
                 continue;
             }
+            int redraws = game.Batched.UiRedraws;
             long before = GC.GetAllocatedBytesForCurrentThread();
             double start = CpuClock.Process();
             game.Step();
             seconds += CpuClock.Process() - start;
+            if (path == Path.Game) uiRedraws += game.Batched.UiRedraws - redraws;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             bytes += allocated;
             if (allocated != 0) allocating++;

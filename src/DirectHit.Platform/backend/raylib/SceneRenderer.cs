@@ -33,6 +33,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Mesh> staleMeshes = new();
     private SeeThrough[] seeThrough = new SeeThrough[64];
     private readonly SeeThroughOrder seeThroughOrder = new();
+    private readonly UiLayer uiLayer;
+    private int? coverFingerprint;
+    private bool covered;
     private ViewVolume volume;
     private int frame;
     private bool faultReported;
@@ -49,6 +52,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Whether edges are smoothed where the window doesn't multisample; off only to measure the bare scene.</summary>
     public bool SmoothsEdges { get; set; } = true;
 
+    /// <summary>Frames that drew the widgets rather than laying them on from their kept picture, for the bench.</summary>
+    public int UiRedraws => uiLayer.Redraws;
+
     /// <summary>Draw calls of the last frame's solid pass, for the bench.</summary>
     public int SolidDrawCalls { get; private set; }
 
@@ -58,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         screenUi = new UiDrawer(textures);
+        uiLayer = new UiLayer(screenUi);
         FontLibrary.Load();
         shader = new SurfaceShader();
         if (!shader.IsValid) Debug.Log("The surface shader didn't compile; meshes use raylib's default look.");
@@ -85,10 +92,11 @@ public sealed class SceneRenderer : IDisposable
         Raylib.BeginDrawing();
         try
         {
+            bool hidden = DrawsScreenUi && !Naive && PrepareUi();
             var cam = Camera.main;
             if (cam is null) Sky.DrawEmpty();
             // under an opaque cover (a splash, a loading screen) nobody sees the view's edges
-            else if (SmoothsEdges && OpaqueCover.Find() is null && smoothing.Begin())
+            else if (SmoothsEdges && !hidden && smoothing.Begin())
             {
                 try
                 {
@@ -100,7 +108,8 @@ public sealed class SceneRenderer : IDisposable
                 }
             }
             else DrawWorld(cam);
-            if (DrawsScreenUi) screenUi.Draw(frame);
+            if (DrawsScreenUi && Naive) screenUi.Draw(frame);
+            else if (DrawsScreenUi) uiLayer.Draw();
         }
         catch (Exception e)
         {
@@ -115,6 +124,22 @@ public sealed class SceneRenderer : IDisposable
         }
         Raylib.EndDrawing();
         if (frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    /// <summary>
+    /// Redraws the widgets' picture if anything in them changed, and says whether an opaque cover hides the view
+    /// (which only a change can alter, so it is looked for only then).
+    /// </summary>
+    private bool PrepareUi()
+    {
+        int fingerprint = UiFingerprint.Compute();
+        if (fingerprint != coverFingerprint)
+        {
+            coverFingerprint = fingerprint;
+            covered = OpaqueCover.Find() is not null;
+        }
+        uiLayer.Prepare(fingerprint, frame);
+        return covered;
     }
 
     private void DrawWorld(Camera cam)
@@ -279,6 +304,7 @@ public sealed class SceneRenderer : IDisposable
         textures.Dispose();
         effects.Dispose();
         smoothing.Dispose();
+        uiLayer.Dispose();
         screenUi.Dispose();
         shader.Dispose();
         instancedShader.Dispose();

@@ -18,7 +18,8 @@ using Raylib = Raylib_cs.Raylib;
 /// </summary>
 internal sealed unsafe class UiDrawer : IDisposable
 {
-    private const float Invisible = 0.001f;
+    // what the fingerprint passes over, the drawer passes over too
+    private const float Invisible = UiFingerprint.Invisible;
 
     private readonly GpuTextureCache textures;
     private readonly Dictionary<Text, UiTextLines> labels = new();
