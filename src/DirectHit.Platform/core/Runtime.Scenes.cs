@@ -40,6 +40,8 @@ public sealed partial class Runtime
     /// </summary>
     public void LoadSceneNow(int index)
     {
+        // what the builder makes is this runtime's, whichever thread builds it
+        State.MakeCurrent();
         pendingLoad = -1;
         ProcessDestroyQueue();
         SnapshotObjects(out var n);

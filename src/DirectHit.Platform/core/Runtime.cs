@@ -6,8 +6,8 @@ namespace DirectHit.Platform.Core;
 /// The running game: its objects, the lifecycle dispatch, scenes, routines and the frame loop.
 /// The runtime owns its state: the static facades (<see cref="Time"/>, <see cref="SceneManager"/>, …) and every
 /// <see cref="RuntimeLocal{T}"/> reach the runtime current on their thread, so several run side by side, one to
-/// a thread. A runtime is current on the thread that made it, and on any thread while it steps there, is entered
-/// there (<see cref="Enter"/>) or is disposed there.
+/// a thread. A runtime is current on the thread that made it, and on any thread where it steps, builds a scene,
+/// quits or is disposed, or is entered (<see cref="Enter"/>).
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
@@ -186,6 +186,8 @@ public sealed partial class Runtime : IDisposable
     {
         if (quitRaised) return;
         quitRaised = true;
+        // the handlers (the quitting save) read this runtime's data folder, whichever thread quits
+        State.MakeCurrent();
         try
         {
             quitting?.Invoke();

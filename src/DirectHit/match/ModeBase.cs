@@ -65,13 +65,11 @@ public abstract partial class ModeBase : Component
     public int score => Score;
     public int currentLives => CurrentLives;
     public int streakCount => streak;
-    public int checker => scoreChecker;
     public bool continueUsed => adUsed;
     public bool boostRunning => boostScore;
     public bool extraBallHeld => extraBall;
     public bool noWindRunning => NoWind;
     public int powerUpIndex => PowerUpIndex;
-    public int best => bestScore;
     public bool tutorialDue => Tut;
 
     protected override void Awake()

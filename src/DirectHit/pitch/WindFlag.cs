@@ -1,12 +1,17 @@
+using DirectHit.Platform.Render;
+
 namespace DirectHit.Pitch;
 
 /// <summary>
 /// A flag on a pole beside the stumps that shows the wind in the world: it hangs in calm air and streams out the
-/// way the wind blows, flatter and livelier the stronger it is.
+/// way the wind blows, flatter and livelier the stronger it is. In a wind the ball's trail lasts longer, so its
+/// bend with the wind is seen.
 /// </summary>
 public sealed class WindFlag : Component
 {
     public WindManager wind = null!;
+    public TrailRenderer? ballTrail;
+    public float calmTrailSeconds = 0.35f, windyTrailSeconds = 0.9f;
 
     /// <summary>The cloth's hinge at the top of the pole; the cloth lies along its +x.</summary>
     public Transform cloth = null!;
@@ -28,5 +33,6 @@ public sealed class WindFlag : Component
         float yaw = blowing && wind.dirFactor < 0 ? 180f : 0f;
         float droop = blowing ? Droop[strength] : CalmDroop;
         cloth.localRotation = Rotation.Euler(0f, yaw + flutter, -(droop + flutter * 0.5f));
+        if (ballTrail is not null) ballTrail.time = blowing ? windyTrailSeconds : calmTrailSeconds;
     }
 }

@@ -1,5 +1,6 @@
 using DirectHit.Platform.Host;
 using DirectHit.Platform.Replay;
+using DirectHit.Platform.Sdk.Games;
 
 namespace DirectHit.Replay;
 
@@ -69,7 +70,10 @@ public sealed class WindowSession : IFrameDriver
     public static Runtime StartGame(LaunchOptions options)
     {
         var runtime = GameSession.Create(options.Seed ?? Environment.TickCount, options.Width, options.Height);
+        // what the command line set for the first run holds for this one too
         if (options.DataDir is not null) Application.persistentDataPath = Path.GetFullPath(options.DataDir);
+        GamesClientOptions.PlayerName = options.PlayerName;
+        GamesClientOptions.ServerUrl = options.LeaderboardUrl;
         MatchRecording.Start(runtime, options.Ads);
         GameSession.Build(runtime, options);
         return runtime;

@@ -59,6 +59,8 @@ public static class ThrowAidsBuilder
         cloth.transform.localPosition = new Vector3(2.1f, -1.2f, 0f);
         var waving = flag.AddComponent<WindFlag>();
         waving.wind = pitch.wind;
+        waving.ballTrail = pitch.ball.GetComponentInChildren<TrailRenderer>(includeInactive: true);
+        if (waving.ballTrail is not null) waving.calmTrailSeconds = waving.ballTrail.time;
         waving.cloth = hinge.transform;
     }
 }

@@ -13,7 +13,7 @@ public sealed class DragHint : Component
     public Vector2 from, to;
 
     /// <summary>The press, the drag and the pause before the next one, in seconds.</summary>
-    public float holdSeconds = 0.3f, dragSeconds = 0.8f, restSeconds = 0.5f;
+    public float holdSeconds = 0.3f, dragSeconds = 0.8f, restSeconds = 0.4f;
 
     private float clock;
 
@@ -29,6 +29,6 @@ public sealed class DragHint : Component
         k = 1f - (1f - k) * (1f - k);
         hand.anchoredPosition = Vector2.Lerp(from, to, k);
         // it fades a little once let go, until the next press
-        if (look is not null) look.color = look.color with { W = clock < holdSeconds + dragSeconds ? 1f : 0.35f };
+        if (look is not null) look.color = look.color with { W = clock < holdSeconds + dragSeconds ? 1f : 0.6f };
     }
 }

@@ -77,7 +77,12 @@ public class ServerProofTests
         }
         Assert.Equal(match.Score, entries[0].GetProperty("score").GetInt64());
         string player = entries[0].GetProperty("playerId").GetString()!;
-        Assert.Equal(match.File, await reader.GetByteArrayAsync($"/v1/boards/{Classic}/players/{player}/replay"));
+        // the recording is kept as the post is answered, a moment after the score is on the board
+        HttpResponseMessage kept;
+        for (var by = DateTime.UtcNow.AddSeconds(30);
+             (kept = await reader.GetAsync($"/v1/boards/{Classic}/players/{player}/replay")).StatusCode == HttpStatusCode.NotFound && DateTime.UtcNow < by;)
+            await Task.Delay(20);
+        Assert.Equal(match.File, await kept.Content.ReadAsByteArrayAsync());
 
         // the full list offers it: Watch on the row, which fetches it for the window
         Assert.Equal(match.File, match.WatchFromFullList());

@@ -74,7 +74,7 @@ public class WindowPlaybackTests
     public void Watch_again_after_a_game_over_plays_it_and_Escape_goes_on_to_a_fresh_menu()
     {
         string data = Path.Combine(Path.GetTempPath(), "directhit-watch-" + Guid.NewGuid().ToString("N"));
-        Assert.True(LaunchOptions.TryParse(["--ads", "fail", "--data-dir", data], out var options, out _));
+        Assert.True(LaunchOptions.TryParse(["--ads", "fail", "--data-dir", data, "--player-name", "Watcher"], out var options, out _));
         using var match = new RecordedMatch(MenuModes.Classic, hits: 1);
         var host = match.Game.Host;
         Assert.True(host.StepUntil(() => EventSystem.Find(HudBuilder.WatchAgainButton) is { activeInHierarchy: true }, 10f, 1f / 50f));
@@ -88,7 +88,13 @@ public class WindowPlaybackTests
         session.Frame(WindowFrame, new WindowInput(Vector2.Zero, false, true, false, 0));
         session.AfterFrame();
         Assert.False(session.Driving);
-        using (session.Runtime.Enter()) Assert.NotNull(EventSystem.Find(MenuBuilder.PlayButton));
+        using (session.Runtime.Enter())
+        {
+            Assert.NotNull(EventSystem.Find(MenuBuilder.PlayButton));
+            // the fresh game keeps the command line's data folder and name
+            Assert.Equal(Path.GetFullPath(data), Application.persistentDataPath);
+            Assert.Equal("Watcher", DirectHit.Platform.Sdk.Games.GamesClientOptions.PlayerName);
+        }
         session.Runtime.Dispose();
         Directory.Delete(data, true);
     }
