@@ -20,13 +20,16 @@ internal sealed class RuntimeState
     /// <summary>The runtime this state belongs to; null while it waits for one.</summary>
     internal Runtime? Owner { get; private set; }
 
+    // set when its runtime is disposed: another thread it was current on starts afresh, and no new runtime takes it
+    private bool dropped;
+
     internal static RuntimeState Current
     {
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        get => ambient ?? Waiting();
+        get => ambient is { dropped: false } state ? state : Waiting();
     }
 
-    internal static Runtime? CurrentRuntime => ambient?.Owner;
+    internal static Runtime? CurrentRuntime => ambient is { dropped: false } state ? state.Owner : null;
 
     internal static int ClaimSlot() => Interlocked.Increment(ref slotCount) - 1;
 
@@ -35,7 +38,7 @@ internal sealed class RuntimeState
     /// <summary>This thread's waiting state, now the new runtime's (a fresh one if this thread's is taken).</summary>
     internal static RuntimeState TakeOver(Runtime owner)
     {
-        var state = ambient is { Owner: null } waiting ? waiting : new RuntimeState();
+        var state = ambient is { Owner: null, dropped: false } waiting ? waiting : new RuntimeState();
         state.Owner = owner;
         ambient = state;
         return state;
@@ -55,6 +58,7 @@ internal sealed class RuntimeState
     internal void Drop()
     {
         if (ambient == this) ambient = null;
+        dropped = true;
         slots = [];
         Owner = null;
     }

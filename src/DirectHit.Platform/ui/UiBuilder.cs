@@ -87,7 +87,7 @@ public static class UiBuilder
     }
 
     /// <summary>
-    /// A plain colour over the whole window, past the canvas's edges in a window of another shape (see
+    /// A plain colour over the whole window, past its parent's edges (see
     /// <see cref="RectTransform.coversScreen"/>), swallowing presses on it.
     /// </summary>
     public static Image Cover(Transform parent, string name, Vector4 color)

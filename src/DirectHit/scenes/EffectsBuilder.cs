@@ -33,7 +33,7 @@ public static class EffectsBuilder
         var environment = parts.wicketPos.parent;
         var root = canvas ?? NewCanvas();
 
-        // the flash tints the whole window, also beside the canvas in a landscape one
+        // the flash tints the whole window, whatever its parent's rectangle
         var tint = Stretched(new GameObject("HitTint", root));
         tint.coversScreen = true;
         fx.hitTint = tint.gameObject.AddComponent<Image>();

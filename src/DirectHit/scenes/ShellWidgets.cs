@@ -41,8 +41,8 @@ internal static class ShellWidgets
     }
 
     /// <summary>
-    /// A widget over the whole window. The canvas keeps its portrait shape inside any window, so a layer that
-    /// must hide the game (splash, loading, backdrops) is laid out from the window rather than the canvas.
+    /// A widget over the whole window: a layer that must hide the game (splash, loading, backdrops) is laid out
+    /// from the window itself, so it covers it even under a parent smaller than the window.
     /// </summary>
     public static GameObject Cover(string name, Transform parent)
     {

@@ -7,7 +7,7 @@ using Rect = DirectHit.Platform.UI.Rect;
 
 namespace DirectHit.Tests.Screens;
 
-/// <summary>The kept object's screens in a window of another shape than the portrait canvas.</summary>
+/// <summary>The kept object's screens in a window of another shape than the reference canvas.</summary>
 public sealed class ShellLayoutTests : IDisposable
 {
     private readonly GameControllerFixture game = new();
@@ -30,12 +30,12 @@ public sealed class ShellLayoutTests : IDisposable
     }
 
     [Fact]
-    public void An_open_pop_up_takes_presses_beside_the_canvas_so_nothing_behind_it_is_pressed()
+    public void An_open_pop_up_takes_presses_beside_its_dialog_so_nothing_behind_it_is_pressed()
     {
         game.Host.Resize(1280, 720);
         game.Press(MenuBuilder.ExitButton);
         game.Seconds(1.1f);
-        // the canvas spans x 437.5 to 842.5 here; the strip left of it belongs to the backdrop
+        // far beside the dialog, the press belongs to the backdrop
         Assert.Same(game.Find(MenuBuilder.ExitPopUp), game.Host.WidgetAt(new Vector2(20f, 360f)));
         Assert.Same(game.Find(MenuBuilder.ExitNoButton), game.Host.WidgetAt(game.Host.ScreenRectOf(MenuBuilder.ExitNoButton).center));
 

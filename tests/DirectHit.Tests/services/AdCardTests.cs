@@ -53,13 +53,13 @@ public class AdCardTests
     }
 
     [Fact]
-    public void In_a_wide_window_the_card_also_covers_the_field_beside_the_canvas()
+    public void In_a_wide_window_the_card_also_covers_the_field_beside_it()
     {
         using var f = new AdFixture("ok");
         f.Host.Resize(1280, 720);
         Assert.True(f.StepUntilCard(AdFormat.AppOpen));
         f.Host.Step();
-        // the canvas is a column in the middle; these points are on the field either side of it
+        // points at the window's far edges, well beside the card
         Assert.Equal("AdBackdrop", f.Host.WidgetAt(new Vector2(20f, 360f))?.name);
         Assert.Equal("AdBackdrop", f.Host.WidgetAt(new Vector2(1260f, 700f))?.name);
     }

@@ -10,7 +10,7 @@ public class UICoverTests
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     [InlineData(2000, 600)]
-    public void A_cover_fills_the_window_past_the_canvas_even_under_a_small_offset_parent(int w, int h)
+    public void A_cover_fills_the_window_even_under_a_small_offset_parent(int w, int h)
     {
         using var host = new HeadlessHost(seed: 1, width: w, height: h);
         var canvas = UiBuilder.Canvas("Canvas");
