@@ -31,9 +31,9 @@ public readonly record struct DrawnWidget(GameObject widget, Rect screenRect, Te
             if (writes)
             {
                 float scale = MathF.Sqrt(MathF.Abs(frame.toScreen.GetDeterminant()));
-                float size = TextMeasure.DrawnSize(node.text!, frame.rect);
+                var (size, widest) = TextMeasure.Fit(node.text!, frame.rect);
                 pixels = size * scale;
-                width = TextMeasure.WidestLineAtBase(node.text!.text) * size / FontFile.BaseSize * scale;
+                width = widest * size / FontFile.BaseSize * scale;
             }
             drawn.Add(new DrawnWidget(obj, rect, writes ? node.text : null, pixels, width));
         }

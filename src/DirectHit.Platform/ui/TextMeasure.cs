@@ -31,20 +31,46 @@ public static class TextMeasure
         return width + (count - 1) * FontFile.Spacing;
     }
 
-    /// <summary>The size the label is drawn at in its (local, canvas-unit) rectangle: best fit applied.</summary>
-    public static float DrawnSize(Text text, Rect rect)
-    {
-        int lines = 0;
-        foreach (var _ in text.text.AsSpan().EnumerateLines()) lines++;
-        return TextFit.Size(text, rect, WidestLineAtBase(text.text), Math.Max(lines, 1), FontFile.BaseSize);
-    }
+    /// <summary>
+    /// The size the label is drawn at in its (local, canvas-unit) rectangle: its lines broken at "\n" and, for a
+    /// wrapping label, at spaces to fit the width at its font size, as the drawing breaks them; then best fit.
+    /// </summary>
+    public static float DrawnSize(Text text, Rect rect) => Fit(text, rect).size;
 
-    /// <summary>The widest of the text's lines (broken at "\n") at <see cref="FontFile.BaseSize"/>.</summary>
-    public static float WidestLineAtBase(string text)
+    /// <summary>The drawn size (as <see cref="DrawnSize"/>) and the widest drawn line's width at the base size.</summary>
+    public static (float size, float widestAtBase) Fit(Text text, Rect rect)
     {
+        float wrapAt = text.wrap && rect.width > 0f ? rect.width * FontFile.BaseSize / text.fontSize : float.PositiveInfinity;
+        int lines = 0;
         float widest = 0f;
-        foreach (var line in text.AsSpan().EnumerateLines()) widest = MathF.Max(widest, LineWidthAtBase(line));
-        return widest;
+        foreach (var line in text.text.AsSpan().EnumerateLines())
+        {
+            if (float.IsPositiveInfinity(wrapAt))
+            {
+                lines++;
+                widest = MathF.Max(widest, LineWidthAtBase(line));
+                continue;
+            }
+            // greedy breaks at spaces; a single word wider than the line stays whole
+            var current = "";
+            foreach (var word in line.ToString().Split(' '))
+            {
+                string candidate = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && LineWidthAtBase(candidate) > wrapAt)
+                {
+                    lines++;
+                    widest = MathF.Max(widest, LineWidthAtBase(current));
+                    current = word;
+                }
+                else
+                {
+                    current = candidate;
+                }
+            }
+            lines++;
+            widest = MathF.Max(widest, LineWidthAtBase(current));
+        }
+        return (TextFit.Size(text, rect, widest, Math.Max(lines, 1), FontFile.BaseSize), widest);
     }
 
     private static Dictionary<int, float>? Load()

@@ -84,7 +84,7 @@ public static class LeaderboardPanelBuilder
             row.Place(AnchorPreset.StretchTop, new Vector2(0f, -i * RowHeight), new Vector2(0f, RowHeight - 6f));
             board.topPlayers[i] = row;
         }
-        Label("OwnCaption", content.transform, new(0f, 0f), new(12f, RowHeight + 44f), new(600f, 56f), UiType.Small, Gold, "Your best",
+        Label("OwnCaption", content.transform, new(0f, 0f), new(12f, RowHeight + 44f), new(600f, 64f), UiType.Caption, Gold, "Your best",
             TextAnchor.MiddleLeft).rectTransform.pivot = new Vector2(0f, 0.5f);
         board.Me = Row(content.transform, OwnRow, RowHeight + 12f, UiType.Caption + 2f, OwnShade);
         board.Me.Place(AnchorPreset.StretchBottom, Vector2.Zero, new Vector2(0f, RowHeight + 12f));
@@ -174,7 +174,7 @@ public static class LeaderboardPanelBuilder
         list.status.wrap = true;
         BuildScrollBar(list, dialog, listHeight);
 
-        Label("OwnCaption", dialog, new(0f, 0f), new(60f, 350f), new(600f, 56f), UiType.Small, Gold, "Your best", TextAnchor.MiddleLeft)
+        Label("OwnCaption", dialog, new(0f, 0f), new(60f, 350f), new(600f, 64f), UiType.Caption, Gold, "Your best", TextAnchor.MiddleLeft)
             .rectTransform.pivot = new Vector2(0f, 0.5f);
         list.own = Row(dialog, "ListMe", ListRowHeight + 12f, UiType.Caption + 2f, OwnShade);
         list.own.Place(AnchorPreset.StretchBottom, new Vector2(0f, 226f), new Vector2(-80f, ListRowHeight + 12f));

@@ -53,7 +53,8 @@ public static class MenuBuilder
         var root = Fill(Menu, parent);
         menu.mainMenu = root.AddComponent<CanvasGroup>();
         // a dark plate under the title so it reads over the sky and the stands
-        Picture("TitlePlate", root.transform, UiArt.Plate, new(0.5f, 1f), new(0f, -375f), new(1000f, 290f), UiColors.Plate);
+        Picture("TitlePlate", root.transform, UiArt.Plate, new(0.5f, 1f), new(0f, -375f), new(1000f, 290f), UiColors.Plate)
+            .Landscape(0f, 1240f);
         Picture("Emblem", root.transform, UiEmblems.Title, new(0.5f, 1f), new(-380f, -335f), new(230f, 230f), keepShape: true);
         Label("Title", root.transform, new(0.5f, 1f), new(80f, -335f), new(720f, 180f), 150f, Gold, "DirectHit", outline: true);
         Label("Tagline", root.transform, new(0.5f, 1f), new(0f, -455f), new(920f, 64f), 42f, White,
@@ -75,11 +76,11 @@ public static class MenuBuilder
         menu.playButton = play.gameObject;
 
         Button(ShopButton, root.transform, new(0.5f, 0f), new(-340f, 320f), new(310f, 130f), Blue, "Shop", 50f, UiIcon.Shop)
-            .onClick.AddListener(menu.OpenShop);
+            .Landscape(-430f, 380f).onClick.AddListener(menu.OpenShop);
         Button(ProfileButton, root.transform, new(0.5f, 0f), new(0f, 320f), new(310f, 130f), Blue, "Profile", 50f, UiIcon.Profile)
-            .onClick.AddListener(menu.OpenProfile);
+            .Landscape(0f, 380f).onClick.AddListener(menu.OpenProfile);
         Button(ExitButton, root.transform, new(0.5f, 0f), new(340f, 320f), new(310f, 130f), Red, "Exit", 50f, UiIcon.Exit)
-            .onClick.AddListener(menu.QuitGame);
+            .Landscape(430f, 380f).onClick.AddListener(menu.QuitGame);
 
         BuildSettings(menu, root.transform);
         BuildLeaderboard(menu, root.transform);

@@ -102,4 +102,16 @@ public class ReplayFuzzTests
         Assert.Equal("replay: the file is version 2; this game plays version 1", ReplayVerifier.Verify(other).Line);
         Assert.Equal("replay: the file is not a DirectHit recording", ReplayVerifier.Verify("PNG image, not a replay"u8.ToArray()).Line);
     }
+
+    [Fact]
+    public void The_build_id_comes_from_the_source_of_the_game_and_its_runtime()
+    {
+        foreach (var assembly in new[] { typeof(MatchRecording).Assembly, typeof(Runtime).Assembly })
+        {
+            var hash = assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyMetadataAttribute), false)
+                .Cast<System.Reflection.AssemblyMetadataAttribute>().SingleOrDefault(a => a.Key == BuildId.SourceHashKey);
+            Assert.Matches("^[0-9a-f]{40,}$", hash?.Value ?? "");
+        }
+        Assert.NotEqual(BuildId.Of(typeof(Runtime).Assembly), MatchRecording.Build);
+    }
 }

@@ -70,6 +70,17 @@ public sealed class WindowShapeTests
         var board = game.Host.ScreenRectOf("Dialog");
         AssertCentred(w, board.center.X, "the leaderboard");
         Assert.True(board.width >= (w > h ? 0.3f : 0.85f) * w, $"at {w}x{h} the leaderboard is {board.width:F0} px wide");
+        AssertScreen(game.Host, "leaderboard", w, h);
+        game.Press(MenuBuilder.MoreLeaderboardButton);
+        game.SettleLeaderboards();
+        game.Seconds(0.2f);
+        AssertScreen(game.Host, "full list", w, h);
+        game.Press(LeaderboardPanelBuilder.FullListClose);
+        game.Press(MenuBuilder.CloseLeaderboardButton);
+        game.Seconds(0.6f);
+        game.Press(MenuBuilder.SettingsButton);
+        game.Seconds(0.6f);
+        AssertScreen(game.Host, "settings", w, h);
     }
 
     private static void AssertCentred(int w, float x, string what) =>
