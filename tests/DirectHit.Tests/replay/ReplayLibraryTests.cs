@@ -33,4 +33,22 @@ public class ReplayLibraryTests
         Assert.Empty(Directory.GetFiles(ReplayLibrary.Folder, "*.tmp"));
         Assert.Empty(Directory.GetFiles(ReplayLibrary.Folder, "*.bak"));
     }
+
+    [Fact]
+    public void A_pointer_that_never_rests_still_records_within_ten_kilobytes_a_minute()
+    {
+        Assert.True(LaunchOptions.TryParse(["--ads", "fail"], out var options, out _));
+        ReplayRecorder? recorder = null;
+        using var game = new DirectHit.Tests.Match.MatchFixture(DirectHit.Scenes.GameScenes.Endless, 3, shell: true, options: options,
+            beforeLoad: () => recorder = MatchRecording.Start(Runtime.Current!, DirectHit.Platform.Sdk.Ads.AdFill.Fail));
+        // a minute of a hand that wanders over the window all the time, a little quicker and slower by turns
+        for (int frame = 0; frame < 3600; frame++)
+        {
+            float t = frame / 60f;
+            game.Host.Pointer.MoveTo(270f + 200f * MathF.Cos(t * (1.3f + 0.5f * MathF.Sin(t))), 480f + 300f * MathF.Sin(t * 0.9f));
+            game.Host.Step(1f / 60f);
+        }
+        int bytes = recorder!.ToFile(0, 0).Length;
+        Assert.True(bytes <= 10 * 1024, $"{bytes} bytes for a minute");
+    }
 }
