@@ -29,10 +29,12 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new Runtime(seed, width, height);
         // set once the runtime is current: a thread may still have another game's state in hand before it
         Application.persistentDataPath = dataDir;
+        DataDir = Application.persistentDataPath;
         InputSystem.Of(Runtime).Source = Pointer;
     }
 
-    public string DataDir => Application.persistentDataPath;
+    /// <summary>This host's data folder, whichever thread asks.</summary>
+    public string DataDir { get; }
 
     /// <summary>Registers the scene (a known name takes the new builder) and loads it at once.</summary>
     public void Load(string name, Action build)

@@ -5,9 +5,8 @@ namespace DirectHit.Platform.Replay;
 
 /// <summary>
 /// Stands between the host's pointer and the runtime while a match is recorded: each frame it takes the pointer's
-/// state once, snaps a held or pressed pointer to the recording's grid, and hands the frame exactly that, so the
-/// play-back, which has only the grid, sees what the game saw. A hovering pointer is passed on as it is: nothing
-/// in play reads it.
+/// state once, snaps it to the recording's grid, and hands the frame exactly that, so the play-back, which has
+/// only the grid, sees what the game saw.
 /// </summary>
 internal sealed class RecordingPointer : IPointerSource
 {
@@ -39,21 +38,15 @@ internal sealed class RecordingPointer : IPointerSource
         float scroll = src?.ScrollDelta ?? 0f;
         ScrollDelta = float.IsFinite(scroll) ? Math.Clamp(scroll, -1000f, 1000f) : 0f;
         var raw = src?.Position ?? Position;
-        bool onGrid = IsDown || WentDown || WentUp || ScrollDelta != 0f;
-        Position = raw;
         byte bits = 0;
         byte flags = (byte)((IsDown ? Down : 0) | (WentDown ? ReplayTokens.WentDown : 0) | (WentUp ? ReplayTokens.WentUp : 0));
-        int dx = 0, dy = 0;
-        if (onGrid)
-        {
-            int x = ToCell(raw.X, scale), y = ToCell(raw.Y, scale);
-            dx = x - cellX;
-            dy = y - cellY;
-            cellX = x;
-            cellY = y;
-            if (dx != 0 || dy != 0) flags |= Moved;
-            Position = new Vector2(ToScreen(x, scale), ToScreen(y, scale));
-        }
+        // a resting pointer counts too (a button under it lights up and grows), so it is on the grid as well
+        int x = ToCell(raw.X, scale), y = ToCell(raw.Y, scale);
+        int dx = x - cellX, dy = y - cellY;
+        cellX = x;
+        cellY = y;
+        if (dx != 0 || dy != 0) flags |= Moved;
+        Position = new Vector2(ToScreen(x, scale), ToScreen(y, scale));
         if (IsDown != lastDown || WentDown || WentUp || (flags & Moved) != 0)
         {
             bits |= ReplayTokens.Pointer;

@@ -15,8 +15,8 @@ internal static class ReplayTokens
     public const byte Down = 1, WentDown = 2, WentUp = 4, Moved = 8;
     public const byte PointerBits = 0x0F;
 
-    /// <summary>Pointer positions are kept in quarters of a canvas unit.</summary>
-    public const float GridPerUnit = 4f;
+    /// <summary>Pointer positions are kept in whole canvas units (half a pixel in the default window).</summary>
+    public const float GridPerUnit = 1f;
 
     public static float ToScreen(int cell, float scale) => cell * scale / GridPerUnit;
 

@@ -47,11 +47,23 @@ internal sealed unsafe class GpuTexture : IDisposable
         Raylib.SetTextureWrap(handle, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    /// <summary>Uploads RGBA pixels with their whole mip chain and trilinear filtering.</summary>
+    /// <summary>
+    /// Uploads RGBA pixels with their whole mip chain and trilinear filtering. The levels are built in a pooled
+    /// buffer: a picture swept from the GPU and shown again (a praise that comes back) is uploaded anew in play,
+    /// and that must make no garbage.
+    /// </summary>
     internal static Raylib_cs.Texture2D UploadRgba(ReadOnlySpan<byte> rgba, int width, int height)
     {
-        var levels = MipChain.Build(rgba, width, height);
-        return UploadLevels(levels, width, height);
+        var levels = System.Buffers.ArrayPool<byte>.Shared.Rent(MipChain.TotalBytes(width, height));
+        try
+        {
+            MipChain.Build(rgba, width, height, levels);
+            return UploadLevels(levels, width, height);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(levels);
+        }
     }
 
     /// <summary>Uploads a picture already followed by its smaller levels (see <see cref="MipChain"/>).</summary>
