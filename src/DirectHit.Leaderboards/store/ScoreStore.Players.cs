@@ -30,7 +30,8 @@ public sealed partial class ScoreStore
     /// <summary>The player whose token hashes to <paramref name="tokenHash"/>, unless banned; or null.</summary>
     public async Task<PlayerRecord?> PlayerByTokenAsync(string tokenHash, CancellationToken ct)
     {
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         await using var cmd = Command(db, null, "SELECT id, name FROM players WHERE token_hash = @hash AND banned = 0",
             ("@hash", tokenHash));
         await using var r = await cmd.ExecuteReaderAsync(ct);
@@ -39,14 +40,16 @@ public sealed partial class ScoreStore
 
     public async Task RenameAsync(string playerId, string name, CancellationToken ct)
     {
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         await ExecuteAsync(db, null, "UPDATE players SET name = @name WHERE id = @id", ct, ("@name", name), ("@id", playerId));
     }
 
     /// <summary>Swaps the player's token for a new one, only while the old one is still theirs.</summary>
     public async Task<bool> ReplaceTokenAsync(string playerId, string oldHash, string newHash, CancellationToken ct)
     {
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         return await ExecuteAsync(db, null,
             "UPDATE players SET token_hash = @new WHERE id = @id AND token_hash = @old AND banned = 0", ct,
             ("@new", newHash), ("@id", playerId), ("@old", oldHash)) == 1;
@@ -56,7 +59,8 @@ public sealed partial class ScoreStore
     {
         var found = new List<PlayerRecord>(ids.Count);
         if (ids.Count == 0) return found;
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         var names = new string[ids.Count];
         var args = new (string, object)[ids.Count];
         for (int i = 0; i < ids.Count; i++)

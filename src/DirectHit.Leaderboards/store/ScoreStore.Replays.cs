@@ -36,7 +36,8 @@ public sealed partial class ScoreStore
     public async Task<byte[]?> ReplayAsync(string board, string playerId, Period span, CancellationToken ct)
     {
         await ReplaysReadyAsync(ct);
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         var data = await ScalarAsync(db, null, "SELECT data FROM replays WHERE board = @b AND player_id = @p AND period = @k",
             ct, ("@b", board), ("@p", playerId), ("@k", span.key));
         return data is string text ? Convert.FromBase64String(text) : null;
@@ -47,7 +48,8 @@ public sealed partial class ScoreStore
     {
         if (playerIds.Length == 0) return [];
         await ReplaysReadyAsync(ct);
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         var args = new List<(string, object)> { ("@b", board), ("@k", span.key) };
         for (int i = 0; i < playerIds.Length; i++) args.Add(($"@p{i}", playerIds[i]));
         string list = string.Join(", ", Enumerable.Range(0, playerIds.Length).Select(i => $"@p{i}"));
@@ -64,7 +66,8 @@ public sealed partial class ScoreStore
     private async Task ReplaysReadyAsync(CancellationToken ct)
     {
         if (replaysReady) return;
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         await ExecuteAsync(db, null, ReplayTable, ct);
         replaysReady = true;
     }

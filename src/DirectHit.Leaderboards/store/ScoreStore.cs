@@ -15,16 +15,18 @@ public sealed partial class ScoreStore : IDisposable
     private readonly SqlDialect dialect;
     private readonly TimeProvider clock;
     private readonly WriteBatcher? batcher;
+    private readonly SemaphoreSlim? gate;
     private volatile bool schemaReady;
 
     public ScoreStore(SqlDialect dialect, TimeProvider clock)
     {
         this.dialect = dialect;
         this.clock = clock;
+        if (dialect.MostConnectionsAtOnce is { } most) gate = new SemaphoreSlim(most, most);
         if (dialect.BatchesWrites)
         {
             batcher = new WriteBatcher(
-                () => OpenAsync(CancellationToken.None).GetAwaiter().GetResult(),
+                () => ConnectAsync(CancellationToken.None).GetAwaiter().GetResult(),
                 db => dialect.BeginWriteAsync(db, null, CancellationToken.None).GetAwaiter().GetResult());
         }
     }
@@ -40,7 +42,8 @@ public sealed partial class ScoreStore : IDisposable
     public async Task MigrateAsync(CancellationToken ct = default)
     {
         var migrations = StoreSchema.Migrations(dialect);
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         await using var tx = await db.BeginTransactionAsync(ct);
         await dialect.LockMigrationsAsync(db, tx, ct);
         await ExecuteAsync(db, tx, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)", ct);
@@ -59,7 +62,8 @@ public sealed partial class ScoreStore : IDisposable
     {
         try
         {
-            await using var db = await OpenAsync(ct);
+            await using var lease = await OpenAsync(ct);
+            var db = lease.Db;
             foreach (var table in StoreSchema.Tables)
                 await ExecuteAsync(db, null, $"SELECT 1 FROM {table} WHERE 1 = 0", ct);
             return true;
@@ -70,7 +74,22 @@ public sealed partial class ScoreStore : IDisposable
         }
     }
 
-    private async Task<DbConnection> OpenAsync(CancellationToken ct)
+    /// <summary>An open connection, once one of the dialect's places is free (the writer's thread takes none).</summary>
+    private async Task<Lease> OpenAsync(CancellationToken ct)
+    {
+        if (gate is not null) await gate.WaitAsync(ct);
+        try
+        {
+            return new Lease(await ConnectAsync(ct), gate);
+        }
+        catch
+        {
+            gate?.Release();
+            throw;
+        }
+    }
+
+    private async Task<DbConnection> ConnectAsync(CancellationToken ct)
     {
         var db = dialect.NewConnection();
         try
@@ -92,7 +111,8 @@ public sealed partial class ScoreStore : IDisposable
         CancellationToken ct)
     {
         if (batcher is not null) return await batcher.WriteAsync(work, ct);
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         await using var tx = await dialect.BeginWriteAsync(db, playerId, ct);
         var (result, commit) = await work(db, tx);
         if (commit) await tx.CommitAsync(ct);
@@ -102,7 +122,8 @@ public sealed partial class ScoreStore : IDisposable
 
     private async Task<T> SnapshotAsync<T>(Func<DbConnection, DbTransaction, Task<T>> read, CancellationToken ct)
     {
-        await using var db = await OpenAsync(ct);
+        await using var lease = await OpenAsync(ct);
+        var db = lease.Db;
         await using var tx = await dialect.BeginSnapshotAsync(db, ct);
         var result = await read(db, tx);
         await tx.CommitAsync(ct);
@@ -154,6 +175,7 @@ public sealed partial class ScoreStore : IDisposable
     public void Dispose()
     {
         batcher?.Dispose();
+        gate?.Dispose();
         dialect.Dispose();
     }
 }

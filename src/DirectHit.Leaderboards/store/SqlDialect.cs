@@ -33,6 +33,9 @@ public abstract class SqlDialect : IDisposable
     /// <see cref="WriteBatcher"/>, several to a commit.</summary>
     public virtual bool BatchesWrites => false;
 
+    /// <summary>How many connections the store's calls may hold at once (null: as many as the pool gives).</summary>
+    public virtual int? MostConnectionsAtOnce => null;
+
     /// <summary>True when <paramref name="failure"/> says the database cannot be reached or is not serving now.</summary>
     public abstract bool IsUnavailable(Exception failure);
 

@@ -9,6 +9,15 @@ public sealed class SqliteDialect : SqlDialect
 {
     private readonly string connectionString;
 
+    // SQLite counts every allocation under one process-wide lock unless told not to, before its first
+    // connection; with a few readers at once that lock, not the reads, set the pace. If a connection has
+    // already opened the call is refused and nothing changes.
+    static SqliteDialect()
+    {
+        SQLitePCL.Batteries_V2.Init();
+        SQLitePCL.raw.sqlite3_config(SQLitePCL.raw.SQLITE_CONFIG_MEMSTATUS, 0);
+    }
+
     public SqliteDialect(string path)
     {
         string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -52,6 +61,10 @@ public sealed class SqliteDialect : SqlDialect
         Task.FromResult<DbTransaction>(((SqliteConnection)db).BeginTransaction(deferred: true));
 
     public override bool BatchesWrites => true;
+
+    // its calls answer on the calling thread: more than a few at once only crowd the cores and the thread pool
+    // (measured: around-me's slowest answers were fastest with four)
+    public override int? MostConnectionsAtOnce => 4;
 
     // busy, locked, I/O error, full disk, cannot open
     public override bool IsUnavailable(Exception failure) =>
