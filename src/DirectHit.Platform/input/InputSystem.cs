@@ -13,7 +13,13 @@ internal sealed class InputSystem : RuntimeSystem
 {
     private static readonly RuntimeLocal<InputSystem?> systems = new();
 
-    private InputSystem(Runtime runtime) => Ui = UIPointer.Of(runtime);
+    private readonly Runtime runtime;
+
+    private InputSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Ui = UIPointer.Of(runtime);
+    }
 
     /// <summary>The input of that runtime.</summary>
     internal static InputSystem Of(Runtime runtime) => runtime.Part(systems, static r => new InputSystem(r));
@@ -35,6 +41,12 @@ internal sealed class InputSystem : RuntimeSystem
 
     /// <summary>The screen UI's share of the pointer: it is offered every press first.</summary>
     internal UIPointer Ui { get; }
+
+    /// <summary>
+    /// True keeps the hover look (a raycast through the widgets each frame) to frames something draws: a play-back
+    /// checked headless never shows it, and nothing but the look reads it.
+    /// </summary>
+    internal bool HoverOnlyWhenDrawn { get; set; }
 
     /// <summary>An extra check that a screen point belongs to something drawn over the view; true keeps the press from colliders.</summary>
     public Func<Vector2, bool>? UiHitTest { get; set; }
@@ -61,7 +73,7 @@ internal sealed class InputSystem : RuntimeSystem
         {
             Ui.Move(position);
         }
-        if (source is not null) Ui.Hover(position);
+        if (source is not null && (!HoverOnlyWhenDrawn || runtime.Render is not null)) Ui.Hover(position);
         isDown = down;
     }
 
