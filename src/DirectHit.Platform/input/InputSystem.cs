@@ -42,12 +42,6 @@ internal sealed class InputSystem : RuntimeSystem
     /// <summary>The screen UI's share of the pointer: it is offered every press first.</summary>
     internal UIPointer Ui { get; }
 
-    /// <summary>
-    /// True keeps the hover look (a raycast through the widgets each frame) to frames something draws: a play-back
-    /// checked headless never shows it, and nothing but the look reads it.
-    /// </summary>
-    internal bool HoverOnlyWhenDrawn { get; set; }
-
     /// <summary>An extra check that a screen point belongs to something drawn over the view; true keeps the press from colliders.</summary>
     public Func<Vector2, bool>? UiHitTest { get; set; }
 
@@ -73,7 +67,7 @@ internal sealed class InputSystem : RuntimeSystem
         {
             Ui.Move(position);
         }
-        if (source is not null && (!HoverOnlyWhenDrawn || runtime.Render is not null)) Ui.Hover(position);
+        if (source is not null && !runtime.LooksUnseen) Ui.Hover(position);
         isDown = down;
     }
 

@@ -31,7 +31,7 @@ public sealed class ReplayPlayer
         reader = new ReplayReader(body, 0, body.Length);
         echo = new ReplayRecorder(runtime, header.Build, header.Setup) { IsEcho = true };
         echo.Listen(pointer);
-        Input.InputSystem.Of(runtime).HoverOnlyWhenDrawn = true;
+        runtime.LooksOnlyWhenDrawn = true;
     }
 
     public ReplayHeader Header { get; }
