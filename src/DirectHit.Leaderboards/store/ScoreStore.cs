@@ -175,7 +175,6 @@ public sealed partial class ScoreStore : IDisposable
     public void Dispose()
     {
         batcher?.Dispose();
-        gate?.Dispose();
         dialect.Dispose();
     }
 }
