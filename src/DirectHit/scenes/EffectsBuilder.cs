@@ -1,4 +1,5 @@
 using DirectHit.Art;
+using DirectHit.Art.UI;
 using DirectHit.Platform.Render;
 using DirectHit.Platform.UI;
 using DirectHit.Presentation;
@@ -18,9 +19,12 @@ public static class EffectsBuilder
     /// <summary>Below the HUD's canvas, so its controls stay on top of the effects.</summary>
     public const int CanvasOrder = -10;
 
-    public const float MessageFontSize = 110f;
+    public const float MessageFontSize = 150f;
 
-    private static readonly Vector4 MessageColor = new(1f, 0.96f, 0.62f, 1f);
+    private const int SparklesPerMessage = 10;
+    private static readonly Vector4 PointsColour = new(1f, 0.86f, 0.22f, 1f);
+    private static readonly Vector4 LateColour = new(1f, 0.36f, 0.30f, 1f);
+    private static readonly Vector4 BannerColour = new(1f, 0.62f, 0.16f, 1f);
     private static readonly Vector4 LabelColor = new(1f, 1f, 1f, 1f);
 
     /// <summary>
@@ -37,7 +41,8 @@ public static class EffectsBuilder
         var tint = Stretched(new GameObject("HitTint", root));
         tint.coversScreen = true;
         fx.hitTint = tint.gameObject.AddComponent<Image>();
-        fx.hitTint.sprite = EffectArt.HitVignette;
+        fx.hitTint.sprite = UiArt.HitFrame;
+        fx.hitTint.type = ImageType.Sliced;
         fx.hitTint.raycastTarget = false;
         fx.hitTint.gameObject.SetActive(false);
 
@@ -46,10 +51,11 @@ public static class EffectsBuilder
         for (int i = 0; i < MessageSlots; i++) fx.Txtgroups[i] = MessageSlot(messages.transform, i);
 
         // under the stumps and the points, clear of the bars at the top
-        var praise = Widget(new GameObject("ImgMessage", root), new Vector2(0f, -250f), new Vector2(760f, 261f));
+        var praise = Widget(new GameObject("ImgMessage", root), new Vector2(0f, -250f), new Vector2(1000f, 300f));
         fx.ImgMessage = praise.gameObject.AddComponent<Image>();
         fx.ImgMessage.raycastTarget = false;
-        fx.GoodMsg = EffectArt.Praise;
+        fx.ImgMessage.preserveAspect = true;
+        fx.GoodMsg = UiArt.PraisePictures();
 
         fx.streakSlider = StreakBar(root);
         (fx.WindEffect, fx.ArrowHolder, fx.windWord) = WindIndicatorBuilder.Build(root);
@@ -85,9 +91,24 @@ public static class EffectsBuilder
         var label = Widget(new GameObject("Text", slot.transform), new Vector2(0f, 80f), new Vector2(1000f, 200f));
         var text = label.gameObject.AddComponent<Text>();
         text.fontSize = MessageFontSize;
-        text.color = MessageColor;
+        text.color = PointsColour;
         text.alignment = TextAnchor.MiddleCenter;
         text.outline = true;
+        text.outlineColor = UiColors.Navy with { W = 0.95f };
+        var pop = label.gameObject.AddComponent<MessagePop>();
+        pop.pointsColour = PointsColour;
+        pop.lateColour = LateColour;
+        pop.otherColour = BannerColour;
+        pop.sparkles = new Image[SparklesPerMessage];
+        for (int k = 0; k < SparklesPerMessage; k++)
+        {
+            var spark = Widget(new GameObject("Sparkle" + k, label.transform), Vector2.Zero, new Vector2(90f, 90f));
+            var image = spark.gameObject.AddComponent<Image>();
+            image.sprite = UiArt.Sparkle;
+            image.color = (k % 2 == 0 ? Vector4.One : PointsColour) with { W = 0f };
+            image.raycastTarget = false;
+            pop.sparkles[k] = image;
+        }
         return group;
     }
 

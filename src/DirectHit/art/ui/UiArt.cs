@@ -121,6 +121,39 @@ public static class UiArt
         return new Sprite("ui-streak-fill", paint.ToTexture("ui-streak-fill"));
     });
 
+    /// <summary>
+    /// The flash of a lost delivery: deep red thick at the window's edges and clear in the middle (sliced, so the
+    /// rim keeps its width at any window shape).
+    /// </summary>
+    public static Sprite HitFrame => Cached("ui-hit-frame", () =>
+    {
+        const int size = 128, rim = 60;
+        var paint = new UiPaint(size, size);
+        Func<Vector2, float> inner = p => Sdf.RoundRect(p, new Vector2(size / 2f), new Vector2(size / 2f - rim), 0f);
+        paint.Fill(_ => -1f, p =>
+        {
+            float k = Math.Clamp(inner(p) / rim, 0f, 1f);
+            return new Vector4(0.86f, 0.04f, 0.08f, 0.05f + 0.85f * k * k);
+        });
+        // a hot line along the very edge
+        paint.Fill(p => rim - 5f - inner(p), new Vector4(0.95f, 0.12f, 0.10f, 0.7f), 8f);
+        return new Sprite("ui-hit-frame", paint.ToTexture("ui-hit-frame"), new Vector4(rim, rim, rim, rim)) { pixelsPerUnit = 0.2f };
+    });
+
+    /// <summary>A four-pointed twinkle, white with a warm halo (take a tint for other colours).</summary>
+    public static Sprite Sparkle => Cached("ui-sparkle", () =>
+    {
+        var paint = new UiPaint(64, 64);
+        Func<Vector2, float> star = p =>
+        {
+            var d = Vector2.Abs(p - new Vector2(32, 32));
+            return (MathF.Sqrt(d.X / 28f) + MathF.Sqrt(d.Y / 28f) - 1f) * 14f;
+        };
+        paint.Fill(p => Sdf.Circle(p, new Vector2(32, 32), 4f), new Vector4(1f, 1f, 1f, 0.5f), 16f);
+        paint.Fill(star, Vector4.One);
+        return new Sprite("ui-sparkle", paint.ToTexture("ui-sparkle"));
+    });
+
     /// <summary>A white disc with a soft shadow: slider knobs, dots.</summary>
     public static Sprite Knob => Cached("ui-knob", () =>
     {
