@@ -82,7 +82,7 @@ public static class MenuBuilder
         Button(ExitButton, root.transform, new(0.5f, 0f), new(340f, 320f), new(310f, 130f), Red, "Exit", 50f, UiIcon.Exit)
             .Landscape(430f, 380f).onClick.AddListener(menu.QuitGame);
 
-        BuildSettings(menu, root.transform);
+        SettingsBuilder.Build(menu, root.transform);
         BuildLeaderboard(menu, root.transform);
         BuildExit(menu, root.transform);
     }
@@ -119,36 +119,6 @@ public static class MenuBuilder
             Picture("Art", holder.transform, UiEmblems.ModeArt(i), new(0.5f, 1f), new(0f, -64f), new(150f, 112f), keepShape: true);
             menu.modeHolders[i] = holder.GetComponent<RectTransform>()!;
         }
-    }
-
-    private static void BuildSettings(MainMenu menu, Transform parent)
-    {
-        var popUp = PopUp(SettingsPopUp, parent, new(860f, 1080f), 0.8f, out var dialog);
-        Title(dialog, "Settings");
-
-        IconImage("MuteIcon", dialog, UiIcon.Mute, new(0.5f, 1f), new(-320f, -300f), 90f, Ink);
-        Label("MuteLabel", dialog, new(0.5f, 1f), new(-30f, -300f), new(420f, 100f), 56f, Ink, "Mute", TextAnchor.MiddleLeft);
-        menu.MuteToggle = Toggle(MuteToggle, dialog, new(0.5f, 1f), new(290f, -300f));
-        menu.MuteToggle.onValueChanged.AddListener(_ => menu.Mute());
-
-        IconImage("VibrationIcon", dialog, UiIcon.Vibration, new(0.5f, 1f), new(-320f, -450f), 90f, Ink);
-        Label("VibrationLabel", dialog, new(0.5f, 1f), new(-30f, -450f), new(420f, 100f), 56f, Ink, "Vibration off", TextAnchor.MiddleLeft);
-        menu.VibrationToggle = Toggle(VibrationToggle, dialog, new(0.5f, 1f), new(290f, -450f));
-        menu.VibrationToggle.onValueChanged.AddListener(_ => menu.VibrationFunc());
-
-        IconImage("AimGuideIcon", dialog, UiIcon.Star, new(0.5f, 1f), new(-320f, -600f), 90f, Ink);
-        Label("AimGuideLabel", dialog, new(0.5f, 1f), new(-30f, -600f), new(420f, 100f), 56f, Ink, "Aim guide", TextAnchor.MiddleLeft);
-        var aimGuide = Toggle(AimGuideToggle, dialog, new(0.5f, 1f), new(290f, -600f));
-        aimGuide.gameObject.AddComponent<Screens.AimGuideToggle>().toggle = aimGuide;
-
-        IconImage("MusicIcon", dialog, UiIcon.Music, new(0.5f, 1f), new(-320f, -740f), 90f, Ink);
-        Label("MusicLabel", dialog, new(0.5f, 1f), new(-30f, -740f), new(420f, 90f), 56f, Ink, "Music", TextAnchor.MiddleLeft);
-        menu.MusicSlider = Slider(MusicSlider, dialog, new(0.5f, 1f), new(0f, -840f), 640f, MusicMinDecibels, MusicMaxDecibels);
-        menu.MusicSlider.onValueChanged.AddListener(menu.SetMusicVolume);
-
-        Button(CloseSettingsButton, dialog, new(0.5f, 0f), new(0f, 120f), new(440f, 150f), Green, "Done", 60f, UiIcon.Check)
-            .onClick.AddListener(menu.CloseSettingsUI);
-        menu.SettingsUI = popUp;
     }
 
     private static void BuildLeaderboard(MainMenu menu, Transform parent)
