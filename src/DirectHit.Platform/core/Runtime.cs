@@ -57,6 +57,15 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Draws the frame; set by the desktop host, empty when headless.</summary>
     public Action? Render { get; set; }
 
+    /// <summary>
+    /// True lets the looks no one could see (hover, particles, trails) rest while nothing draws: a play-back
+    /// checked headless. Nothing the game reads comes from them, so a match plays the same either way.
+    /// </summary>
+    public bool LooksOnlyWhenDrawn { get; set; }
+
+    /// <summary>True while the looks may rest: asked for, and nothing draws this frame.</summary>
+    internal bool LooksUnseen => LooksOnlyWhenDrawn && Render is null;
+
     internal Scene SceneForNewObjects => building || ActiveScene.IsValid ? ActiveScene : Scene.None;
 
     internal CoroutineScheduler Coroutines { get; }

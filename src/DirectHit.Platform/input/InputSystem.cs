@@ -13,7 +13,13 @@ internal sealed class InputSystem : RuntimeSystem
 {
     private static readonly RuntimeLocal<InputSystem?> systems = new();
 
-    private InputSystem(Runtime runtime) => Ui = UIPointer.Of(runtime);
+    private readonly Runtime runtime;
+
+    private InputSystem(Runtime runtime)
+    {
+        this.runtime = runtime;
+        Ui = UIPointer.Of(runtime);
+    }
 
     /// <summary>The input of that runtime.</summary>
     internal static InputSystem Of(Runtime runtime) => runtime.Part(systems, static r => new InputSystem(r));
@@ -61,7 +67,7 @@ internal sealed class InputSystem : RuntimeSystem
         {
             Ui.Move(position);
         }
-        if (source is not null) Ui.Hover(position);
+        if (source is not null && !runtime.LooksUnseen) Ui.Hover(position);
         isDown = down;
     }
 

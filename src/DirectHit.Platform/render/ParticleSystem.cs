@@ -84,7 +84,21 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable() => enabledSystems.Remove(this);
 
-    protected internal override void LateUpdate() => Simulate(Time.deltaTime);
+    protected internal override void LateUpdate()
+    {
+        if (Runtime.Current is { LooksUnseen: true }) KeepTime(Time.deltaTime);
+        else Simulate(Time.deltaTime);
+    }
+
+    /// <summary>Unseen: no bits fly, but a timed stream still ends when it would.</summary>
+    private void KeepTime(float dt)
+    {
+        count = 0;
+        emitDebt = 0f;
+        if (dt <= 0f || !isPlaying) return;
+        playedFor += dt;
+        if (duration > 0f && playedFor >= duration) isPlaying = false;
+    }
 
     /// <summary>Ages, moves and emits for <paramref name="dt"/> seconds.</summary>
     internal void Simulate(float dt)

@@ -47,7 +47,12 @@ public sealed class TrailRenderer : Component
 
     protected internal override void OnDisable() => enabledTrails.Remove(this);
 
-    protected internal override void LateUpdate() => Record(transform.position, Time.time);
+    protected internal override void LateUpdate()
+    {
+        // unseen, a trail keeps no points, so it starts afresh once something draws
+        if (Runtime.Current is { LooksUnseen: true }) Clear();
+        else Record(transform.position, Time.time);
+    }
 
     internal void Record(Vector3 position, float now)
     {

@@ -31,6 +31,7 @@ public sealed class ReplayPlayer
         reader = new ReplayReader(body, 0, body.Length);
         echo = new ReplayRecorder(runtime, header.Build, header.Setup) { IsEcho = true };
         echo.Listen(pointer);
+        runtime.LooksOnlyWhenDrawn = true;
     }
 
     public ReplayHeader Header { get; }

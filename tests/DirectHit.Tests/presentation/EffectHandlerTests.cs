@@ -62,6 +62,29 @@ public class EffectHandlerTests
     }
 
     [Fact]
+    public void A_message_pops_in_in_the_colour_of_its_words_and_its_sparkles_fly_out_and_fade()
+    {
+        using var f = new PitchFixture(seed: 2);
+        var fx = f.Find<EffectHandler>();
+        fx.ShowMessage("LATE!", true);
+        var late = fx.selectedGrp!;
+        fx.ShowMessage("+3", true);
+        var points = fx.selectedGrp!;
+        f.Host.StepSeconds(Frame * 2, Frame);
+
+        var pop = Label(points).GetComponent<MessagePop>()!;
+        Assert.Equal(pop.pointsColour, points.GetComponentInChildren<Text>()!.color);
+        Assert.Equal(pop.lateColour, late.GetComponentInChildren<Text>()!.color);
+        Assert.True(Label(points).transform.localScale.X < 0.9f, "the word starts small");
+        float early = pop.sparkles[0].rectTransform.anchoredPosition.Length();
+
+        f.Host.StepSeconds(MessagePop.SparkleSeconds, Frame);
+        Assert.Equal(1f, Label(points).transform.localScale.X, 3);
+        Assert.True(pop.sparkles[0].rectTransform.anchoredPosition.Length() > early + 100f, "the sparkles fly outward");
+        Assert.All(pop.sparkles, s => Assert.Equal(0f, s.color.W));
+    }
+
+    [Fact]
     public void With_every_slot_showing_the_slot_chosen_last_is_used_again()
     {
         using var f = new PitchFixture(seed: 2);

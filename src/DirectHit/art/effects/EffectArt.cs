@@ -4,33 +4,18 @@ using DirectHit.Platform.UI;
 namespace DirectHit.Art;
 
 /// <summary>
-/// The pictures of the match's effects, made in code once per process: the praise stamps, the streak bar,
-/// the wind arrow and the vignette flashed when a delivery is lost.
+/// The pictures of the match's effects, made in code once per process: the streak bar and the wind arrow.
 /// </summary>
 public static class EffectArt
 {
-    public const int PraiseWidth = 640;
-    public const int PraiseHeight = 220;
     public const int BarWidth = 512;
     public const int BarHeight = 64;
 
     /// <summary>The streak bar's rim and the fill's inset, in texture pixels.</summary>
     public const int BarRim = 6;
 
-    private static readonly (string word, Vector4 top, Vector4 bottom)[] praiseWords =
-    {
-        ("NICE!", new(0.75f, 1f, 0.45f, 1f), new(0.15f, 0.7f, 0.2f, 1f)),
-        ("GREAT!", new(1f, 0.95f, 0.35f, 1f), new(1f, 0.5f, 0.08f, 1f)),
-        ("SUPER!", new(0.6f, 0.95f, 1f, 1f), new(0.1f, 0.45f, 0.95f, 1f)),
-        ("AWESOME!", new(1f, 0.7f, 0.95f, 1f), new(0.85f, 0.15f, 0.55f, 1f)),
-    };
-
     // made once for the process: the art is the same for every game and never changes (a race makes it twice, harmlessly)
-    private static Sprite[]? praise;
-    private static Sprite? barFrame, barFill, windArrow, vignette;
-
-    /// <summary>The praise stamps, one of which is shown after each score.</summary>
-    public static Sprite[] Praise => praise ??= MakePraise();
+    private static Sprite? barFrame, barFill, windArrow;
 
     public static Sprite StreakFrame => barFrame ??= new Sprite("StreakFrame", MakeBarFrame());
 
@@ -38,77 +23,6 @@ public static class EffectArt
 
     /// <summary>A chevron pointing right; mirrored, it points left.</summary>
     public static Sprite WindArrow => windArrow ??= new Sprite("WindArrow", MakeWindArrow());
-
-    /// <summary>Red at the edges, clear in the middle, so the field stays in view while it flashes.</summary>
-    public static Sprite HitVignette => vignette ??= new Sprite("HitVignette", MakeVignette());
-
-    private static Sprite[] MakePraise()
-    {
-        var result = new Sprite[praiseWords.Length];
-        for (int i = 0; i < praiseWords.Length; i++)
-        {
-            var (word, top, bottom) = praiseWords[i];
-            result[i] = new Sprite("Praise" + word.TrimEnd('!'), MakeStamp(word, top, bottom));
-        }
-        return result;
-    }
-
-    /// <summary>A slanted block word with a dark rim and a drop shadow on a soft burst of rays.</summary>
-    internal static Texture2D MakeStamp(string word, Vector4 top, Vector4 bottom)
-    {
-        var t = new Texture2D(PraiseWidth, PraiseHeight, "Praise") { repeat = false };
-        float cx = PraiseWidth / 2f, cy = PraiseHeight / 2f;
-        Burst(t, cx, cy, PraiseWidth * 0.48f, PraiseHeight * 0.47f);
-
-        const float slant = 0.22f;
-        float cell = MathF.Min(15f, (PraiseWidth - 90f) / (word.Length * (PixelFont.Width + 1) - 1));
-        float width = BlockLettering.WidthOf(word, cell), height = PixelFont.Height * cell;
-        var letters = new BlockLettering(word, cell, cx - width / 2f, cy - height / 2f);
-        float rim = cell * 0.55f, reach = rim + 3f;
-        var shadowOffset = new Vector2(cell * 0.35f, cell * 0.5f);
-        var ink = new Vector4(0.16f, 0.05f, 0.3f, 1f);
-        for (int y = 0; y < t.height; y++)
-        {
-            for (int x = 0; x < t.width; x++)
-            {
-                // lean the letters forward: sample further right the higher the row
-                var p = new Vector2(x + 0.5f + (y + 0.5f - cy) * slant, y + 0.5f);
-                float shadow = letters.Distance(p - shadowOffset, reach);
-                EffectPainter.Blend(t, x, y, new Vector4(0f, 0f, 0f, 0.45f), EffectPainter.Coverage(shadow - rim));
-                float d = letters.Distance(p, reach);
-                if (d > reach) continue;
-                EffectPainter.Blend(t, x, y, ink, EffectPainter.Coverage(d - rim));
-                float k = Math.Clamp((p.Y - (cy - height / 2f)) / height, 0f, 1f);
-                var fill = Vector4.Lerp(top, bottom, k);
-                // a glossy band across the upper half of each letter
-                if (k < 0.4f) fill = Vector4.Lerp(fill, Vector4.One, 0.35f * (1f - k / 0.4f));
-                EffectPainter.Blend(t, x, y, fill, EffectPainter.Coverage(d));
-            }
-        }
-        t.Apply();
-        return t;
-    }
-
-    private static void Burst(Texture2D t, float cx, float cy, float rx, float ry)
-    {
-        const int rays = 18;
-        var light = new Vector4(1f, 0.97f, 0.75f, 1f);
-        for (int y = 0; y < t.height; y++)
-        {
-            for (int x = 0; x < t.width; x++)
-            {
-                float dx = (x + 0.5f - cx) / rx, dy = (y + 0.5f - cy) / ry;
-                float r = MathF.Sqrt(dx * dx + dy * dy);
-                if (r >= 1f) continue;
-                float ray = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(dy, dx) * rays);
-                float falloff = MathF.Pow(1f - r, 0.9f);
-                // the rays meet in a plain glow, not a pinch of thin lines
-                float contrast = SmoothStep(0.05f, 0.3f, r);
-                float alpha = falloff * (0.18f + 0.42f * contrast * SmoothStep(0.35f, 0.65f, ray) + 0.2f * (1f - contrast));
-                EffectPainter.Blend(t, x, y, light, alpha);
-            }
-        }
-    }
 
     internal static Texture2D MakeBarFrame()
     {
@@ -163,24 +77,6 @@ public static class EffectArt
                 EffectPainter.Blend(t, x, y, new Vector4(0.05f, 0.2f, 0.45f, 0.9f), EffectPainter.Coverage(d - rim));
                 var fill = Vector4.Lerp(new Vector4(1f, 1f, 1f, 1f), new Vector4(0.6f, 0.88f, 1f, 1f), y / (float)h);
                 EffectPainter.Blend(t, x, y, fill, EffectPainter.Coverage(d));
-            }
-        }
-        t.Apply();
-        return t;
-    }
-
-    internal static Texture2D MakeVignette()
-    {
-        const int w = 108, h = 192;
-        var t = new Texture2D(w, h, "HitVignette") { repeat = false };
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                float dx = (x + 0.5f) / w * 2f - 1f, dy = (y + 0.5f) / h * 2f - 1f;
-                float r = MathF.Sqrt(dx * dx * 0.8f + dy * dy * 0.8f);
-                float a = SmoothStep(0.45f, 1.15f, r);
-                Painter.Set(t, x, y, new Vector4(0.9f, 0.06f, 0.04f, 0.08f + 0.72f * a));
             }
         }
         t.Apply();

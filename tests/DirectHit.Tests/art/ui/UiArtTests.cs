@@ -57,6 +57,19 @@ public class UiArtTests
     }
 
     [Fact]
+    public void The_lost_delivery_frame_is_red_at_the_rim_and_leaves_the_middle_nearly_clear()
+    {
+        var s = UiArt.HitFrame;
+        int w = s.texture.width, h = s.texture.height;
+        // sliced down to a clear middle, so the rim keeps its width in a wide window and the field stays in view
+        Assert.True(s.border.X > 0 && s.border.X + s.border.Z < w);
+        Assert.True(Alpha(s, w / 2, h / 2) < 0.1f);
+        Assert.True(Alpha(s, 1, h / 2) > 0.8f && Alpha(s, w / 2, 1) > 0.8f);
+        var rim = Rgb(s, 1, h / 2);
+        Assert.True(rim.X > 0.7f && rim.Y < 0.3f && rim.Z < 0.3f, $"rim {rim} should be red");
+    }
+
+    [Fact]
     public void Buttons_of_one_colour_share_a_picture_and_white_icons_take_a_tint()
     {
         Assert.Same(UiArt.Button(UiColors.Red), UiArt.Button(UiColors.Red));

@@ -38,6 +38,34 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Unseen_looks_rest_but_a_timed_stream_still_ends_and_drawing_brings_them_back()
+    {
+        using var host = new HeadlessHost(seed: 1);
+        TrailRenderer? trail = null;
+        var ps = Build(host, p =>
+        {
+            p.duration = 1f;
+            trail = p.gameObject.AddComponent<TrailRenderer>();
+            trail.time = 5f;
+        });
+        host.Runtime.LooksOnlyWhenDrawn = true;
+        ps.Play();
+        host.StepSeconds(0.5f);
+        Assert.Equal(0, ps.particleCount);
+        Assert.Equal(0, trail!.positionCount);
+        Assert.True(ps.isPlaying);
+        host.StepSeconds(0.6f);
+        Assert.False(ps.isPlaying);
+
+        // something draws: the same runtime shows them again
+        host.Runtime.Render = () => { };
+        ps.Play();
+        host.StepSeconds(0.5f);
+        Assert.InRange(ps.particleCount, 9, 11);
+        Assert.True(trail.positionCount > 0);
+    }
+
+    [Fact]
     public void Particles_fly_out_from_the_object_and_age_toward_one()
     {
         using var host = new HeadlessHost(seed: 1);
