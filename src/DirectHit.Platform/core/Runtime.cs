@@ -64,7 +64,7 @@ public sealed partial class Runtime : IDisposable
     public bool LooksOnlyWhenDrawn { get; set; }
 
     /// <summary>True while the looks may rest: asked for, and nothing draws this frame.</summary>
-    internal bool LooksUnseen => LooksOnlyWhenDrawn && Render is null;
+    public bool LooksUnseen => LooksOnlyWhenDrawn && Render is null;
 
     internal Scene SceneForNewObjects => building || ActiveScene.IsValid ? ActiveScene : Scene.None;
 

@@ -8,7 +8,8 @@ namespace DirectHit.Platform.Device;
 /// </summary>
 public static class Vibration
 {
-    private static readonly RuntimeLocal<List<long>> requests = new(() => new());
+    // counted, not listed: a list of every buzz of a long session would grow (and make garbage) without end
+    private static readonly RuntimeLocal<(int count, long last)> requests = new();
     private static readonly RuntimeLocal<bool> switchedOff = new();
 
     // a stumps hit asks for the same length every time: its log line is built once
@@ -21,13 +22,17 @@ public static class Vibration
         set => switchedOff.Value = !value;
     }
 
-    /// <summary>Every vibration actually requested since the runtime started, in milliseconds.</summary>
-    public static IReadOnlyList<long> Requests => requests.Value;
+    /// <summary>How many vibrations were actually requested since the runtime started.</summary>
+    public static int RequestCount => requests.Value.count;
+
+    /// <summary>The length of the last vibration actually requested, in milliseconds; 0 before the first.</summary>
+    public static long LastRequest => requests.Value.last;
 
     public static void Vibrate(long milliseconds)
     {
         if (!canVibrate) return;
-        requests.Value.Add(milliseconds);
+        ref var asked = ref requests.Value;
+        asked = (asked.count + 1, milliseconds);
         ref var log = ref logged.Value;
         if (milliseconds != log.milliseconds) log = (milliseconds, $"Vibrate {milliseconds} ms");
         Debug.Log(log.line);

@@ -14,8 +14,9 @@ internal sealed class ContactPairs
     private const float ImpulseEpsilon = 1e-6f;
     private const int SeparatedSteps = 3;
 
-    private readonly Dictionary<(ulong, ulong), int> touching = new();
-    private readonly List<(ulong, ulong)> stale = new();
+    // room for every pair of a busy scene from the start, so play never grows them
+    private readonly Dictionary<(ulong, ulong), int> touching = new(PhysicsWorld.PairSlots / 4);
+    private readonly List<(ulong, ulong)> stale = new(PhysicsWorld.PairSlots / 4);
     private int stamp;
 
     public int Count => touching.Count;

@@ -8,7 +8,9 @@ namespace DirectHit.Platform.Physics;
 /// </summary>
 internal sealed class NotificationQueue
 {
-    private List<PhysicsNotification> pending = new(), delivering = new();
+    // made with room for a busy step's notifications, so play never grows them
+    private List<PhysicsNotification> pending = new(Room), delivering = new(Room);
+    private const int Room = 32;
     private Component[] componentScratch = new Component[16];
     // one record serves every contact, so bounces allocate nothing; handlers read it and don't keep it
     private readonly Collision collision = new();

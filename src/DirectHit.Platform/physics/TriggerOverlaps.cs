@@ -8,8 +8,9 @@ namespace DirectHit.Platform.Physics;
 /// </summary>
 internal sealed class TriggerOverlaps
 {
-    private readonly HashSet<long> overlapping = new();
-    private readonly List<long> forgetting = new();
+    // made with room for every overlap of a busy scene, so play never grows them
+    private readonly HashSet<long> overlapping = new(64);
+    private readonly List<long> forgetting = new(64);
 
     public int Count => overlapping.Count;
 

@@ -26,6 +26,8 @@ public sealed class MarkerSpin : Component
 
     protected override void Update()
     {
+        // a look only: a play-back no one watches leaves the arrow be
+        if (Runtime.Current is { LooksUnseen: true }) return;
         angle = (angle + degreesPerSecond * Time.deltaTime) % 360f;
         transform.localRotation = Rotation.Euler(0, angle, 0);
         float grow = Growth();

@@ -90,7 +90,8 @@ public sealed class TimeModeManager : ModeBase
     public override void IncreamentScore(int value)
     {
         currentTime += value;
-        StartCoroutine(AddTimeDelay());
+        if (!DelayedCall.Free(clockHold, clockHeld)) clockHold = new DelayedCall(ResumeClock, HoldClock);
+        clockHeld = StartCoroutine(clockHold!.Begin(Waits.Realtime(1f)));
         if (boostScore) value *= 2;
         Score += value;
         FX.ShowMessage(PointsText(value), true);
@@ -108,10 +109,11 @@ public sealed class TimeModeManager : ModeBase
         }
     }
 
-    private IEnumerator AddTimeDelay()
-    {
-        TimerOn = false;
-        yield return Waits.Realtime(1f);
-        TimerOn = true;
-    }
+    // a hit holds the clock for a real second; hits come often, so the routine is made once (see DelayedCall)
+    private DelayedCall? clockHold;
+    private Coroutine? clockHeld;
+
+    private void HoldClock() => TimerOn = false;
+
+    private void ResumeClock() => TimerOn = true;
 }

@@ -36,7 +36,11 @@ public sealed class RunnerManager : Component, ITriggerHandler
     public Transform? camAxis;
 
     // the report of a dive still under way; a new run cancels it, or it would count as that run's arrival
-    private Coroutine? diveReport;
+    private Coroutine? diveReport, bubbleHide;
+
+    // the routines that start at every run, made once (see DelayedCall)
+    private IdleRoutine? idleRoutine;
+    private DelayedCall? diveCall, bubbleCall;
 
     protected override void Awake()
     {
@@ -101,7 +105,8 @@ public sealed class RunnerManager : Component, ITriggerHandler
         if (!gameObject.activeInHierarchy) return;
         // one idle cycle at a time: a second one would fight the first over the gestures
         StopCoroutine(idle);
-        idle = StartCoroutine(Idle());
+        idleRoutine ??= new IdleRoutine(this);
+        idle = StartCoroutine(idleRoutine.Begin());
         _anim.SetBool("Run", false);
         sound?.Stop();
         particles?.Stop();
@@ -128,7 +133,8 @@ public sealed class RunnerManager : Component, ITriggerHandler
                 particles?.Stop();
                 canRun = false;
                 _anim.SetBool("Jump", true);
-                diveReport = StartCoroutine(ReportAfterDive());
+                if (!DelayedCall.Free(diveCall, diveReport)) diveCall = new DelayedCall(ReportArrival);
+                diveReport = StartCoroutine(diveCall!.Begin(Waits.Seconds(DiveReportDelay)));
                 break;
             case "End":
                 StopRunning();
@@ -140,34 +146,42 @@ public sealed class RunnerManager : Component, ITriggerHandler
         }
     }
 
-    private IEnumerator Idle()
-    {
-        while (true)
-        {
-            _anim.SetInteger("Idle", 0);
-            yield return Waits.Seconds(5f);
-            _anim.SetInteger("Idle", Random.Range(1, 5));
-            yield return Waits.Seconds(2f);
-        }
-    }
-
-    private IEnumerator ReportAfterDive()
-    {
-        yield return Waits.Seconds(DiveReportDelay);
-        reachedHandlers.Value?.Invoke();
-    }
+    private void ReportArrival() => reachedHandlers.Value?.Invoke();
 
     private void ShowBubble()
     {
         galiTxt.gameObject.SetActive(true);
         galiTxt.text = galiyan[Random.Range(0, galiyan.Length)];
-        StartCoroutine(HideBubble());
+        if (!DelayedCall.Free(bubbleCall, bubbleHide)) bubbleCall = new DelayedCall(HideBubble);
+        bubbleHide = StartCoroutine(bubbleCall!.Begin(Waits.Seconds(BubbleSeconds)));
     }
 
-    private IEnumerator HideBubble()
+    private void HideBubble() => galiTxt.gameObject.SetActive(false);
+
+    /// <summary>Standing between runs: still for five seconds, then a gesture for two, over and over.</summary>
+    private sealed class IdleRoutine(RunnerManager runner) : IEnumerator
     {
-        yield return Waits.Seconds(BubbleSeconds);
-        galiTxt.gameObject.SetActive(false);
+        private bool gesture;
+
+        public object? Current { get; private set; }
+
+        // only ever run by the runner's one idle handle, which is stopped before it starts again
+        public IEnumerator Begin()
+        {
+            gesture = false;
+            Current = null;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            runner._anim.SetInteger("Idle", gesture ? Random.Range(1, 5) : 0);
+            Current = Waits.Seconds(gesture ? 2f : 5f);
+            gesture = !gesture;
+            return true;
+        }
+
+        public void Reset() => throw new NotSupportedException();
     }
 
     private static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)

@@ -26,6 +26,9 @@ public sealed class WindFlag : Component
     protected override void LateUpdate()
     {
         bool blowing = wind.WindEnabled;
+        if (ballTrail is not null) ballTrail.time = blowing ? windyTrailSeconds : calmTrailSeconds;
+        // the cloth is a look only: a play-back no one watches leaves it be
+        if (Runtime.Current is { LooksUnseen: true }) return;
         int strength = Math.Clamp(wind.windForceIndex, 0, Droop.Length - 1);
         phase += Time.deltaTime * (blowing ? 7f + 3f * strength : 1.5f);
         float flutter = MathF.Sin(phase) * (blowing ? Flutter[strength] : 2f);
@@ -33,6 +36,5 @@ public sealed class WindFlag : Component
         float yaw = blowing && wind.dirFactor < 0 ? 180f : 0f;
         float droop = blowing ? Droop[strength] : CalmDroop;
         cloth.localRotation = Rotation.Euler(0f, yaw + flutter, -(droop + flutter * 0.5f));
-        if (ballTrail is not null) ballTrail.time = blowing ? windyTrailSeconds : calmTrailSeconds;
     }
 }

@@ -9,14 +9,22 @@ namespace DirectHit.Screens;
 public static class NumberText
 {
     private const int Lowest = -9;
-    private static readonly string?[] Cache = new string?[1010];
+    // made all at once on first use, so a score reaching a new value in play makes no garbage
+    private static readonly string[] Cache = Made(1010);
+
+    private static string[] Made(int count)
+    {
+        var made = new string[count];
+        for (int i = 0; i < count; i++) made[i] = (i + Lowest).ToString(CultureInfo.InvariantCulture);
+        return made;
+    }
 
     /// <summary>The number in plain decimal digits (no separators, no leading zeros).</summary>
     public static string Of(int value)
     {
         int slot = value - Lowest;
         if ((uint)slot >= (uint)Cache.Length) return value.ToString(CultureInfo.InvariantCulture);
-        return Cache[slot] ??= value.ToString(CultureInfo.InvariantCulture);
+        return Cache[slot];
     }
 
     /// <summary>

@@ -117,10 +117,10 @@ public sealed class GameControllerTests : IDisposable
     {
         game.Press(MenuBuilder.ShopButton);
         game.Seconds(0.6f);
-        int buzzes = Vibration.Requests.Count;
+        int buzzes = Vibration.RequestCount;
 
         game.Press(ShellBuilder.CloseMessageButton);
-        Assert.Equal(50, Assert.Single(Vibration.Requests.Skip(buzzes)));
+        Assert.Equal((buzzes + 1, 50L), (Vibration.RequestCount, Vibration.LastRequest));
         Assert.True(Message.activeSelf);
         game.Seconds(0.6f);
         Assert.False(Message.activeSelf);

@@ -146,13 +146,13 @@ public sealed class MainMenuTests : IDisposable
     public void Switching_vibration_off_buzzes_once_as_it_goes_and_switching_it_back_is_silent()
     {
         OpenSettings();
-        int before = Vibration.Requests.Count;
+        int before = Vibration.RequestCount;
         game.Press(MenuBuilder.VibrationToggle);
-        Assert.Equal([50L], Vibration.Requests.Skip(before));
+        Assert.Equal((before + 1, 50L), (Vibration.RequestCount, Vibration.LastRequest));
         Assert.True(game.Controller.playerData.VibrationOFF);
 
         game.Press(MenuBuilder.VibrationToggle);
-        Assert.Equal([50L], Vibration.Requests.Skip(before));
+        Assert.Equal(before + 1, Vibration.RequestCount);
         Assert.False(game.Controller.playerData.VibrationOFF);
         Assert.True(Vibration.canVibrate);
     }

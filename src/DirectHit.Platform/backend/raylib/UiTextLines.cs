@@ -19,6 +19,7 @@ internal sealed unsafe class UiTextLines
     private byte[][] lines = { new byte[] { 0 } };
     private float[] widths = { 0f };
     private byte[] scratch = new byte[64];
+    private char[] current = new char[64], candidate = new char[64];
 
     public int count { get; private set; }
 
@@ -37,53 +38,79 @@ internal sealed unsafe class UiTextLines
         }
         source = text;
         wrappedAt = wrapWidth;
-        var parts = new List<string>();
-        foreach (var raw in text.Split('\n'))
+        // laid out through kept buffers: a label that changes (a score, a clock) makes no garbage
+        count = 0;
+        var rest = text.AsSpan();
+        while (true)
         {
-            var line = raw.EndsWith('\r') ? raw[..^1] : raw;
-            if (float.IsPositiveInfinity(wrapWidth)) parts.Add(line);
-            else Wrap(line, font, spacing, wrapWidth, parts);
+            int end = rest.IndexOf('\n');
+            var line = end < 0 ? rest : rest[..end];
+            if (line.Length > 0 && line[^1] == '\r') line = line[..^1];
+            if (float.IsPositiveInfinity(wrapWidth)) AddLine(line, font, spacing);
+            else Wrap(line, font, spacing, wrapWidth);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
-        count = parts.Count;
-        if (lines.Length < count)
+    }
+
+    private void AddLine(ReadOnlySpan<char> line, Font font, float spacing)
+    {
+        if (lines.Length <= count)
         {
-            Array.Resize(ref lines, count);
-            Array.Resize(ref widths, count);
+            Array.Resize(ref lines, count + 1);
+            Array.Resize(ref widths, count + 1);
         }
-        for (int i = 0; i < count; i++)
-        {
-            int bytes = Encode(parts[i], ref lines[i]);
-            widths[i] = bytes == 0 ? 0f : Measure(lines[i], font, spacing);
-        }
+        int bytes = Encode(line, ref lines[count]);
+        widths[count] = bytes == 0 ? 0f : Measure(lines[count], font, spacing);
+        count++;
     }
 
     /// <summary>Greedy breaks at spaces; a single word wider than the line stays whole.</summary>
-    private void Wrap(string line, Font font, float spacing, float wrapWidth, List<string> into)
+    private void Wrap(ReadOnlySpan<char> line, Font font, float spacing, float wrapWidth)
     {
-        var words = line.Split(' ');
-        var current = new StringBuilder();
-        foreach (var word in words)
+        int currentLength = 0;
+        while (true)
         {
-            string candidate = current.Length == 0 ? word : current + " " + word;
-            Encode(candidate, ref scratch);
-            if (current.Length > 0 && Measure(scratch, font, spacing) > wrapWidth)
+            int space = line.IndexOf(' ');
+            var word = space < 0 ? line : line[..space];
+            int length = currentLength == 0 ? word.Length : currentLength + 1 + word.Length;
+            Room(ref candidate, length);
+            if (currentLength == 0) word.CopyTo(candidate);
+            else
             {
-                into.Add(current.ToString());
-                current.Clear().Append(word);
+                current.AsSpan(0, currentLength).CopyTo(candidate);
+                candidate[currentLength] = ' ';
+                word.CopyTo(candidate.AsSpan(currentLength + 1));
+            }
+            Encode(candidate.AsSpan(0, length), ref scratch);
+            if (currentLength > 0 && Measure(scratch, font, spacing) > wrapWidth)
+            {
+                AddLine(current.AsSpan(0, currentLength), font, spacing);
+                Room(ref current, word.Length);
+                word.CopyTo(current);
+                currentLength = word.Length;
             }
             else
             {
-                current.Clear().Append(candidate);
+                (current, candidate) = (candidate, current);
+                currentLength = length;
             }
+            if (space < 0) break;
+            line = line[(space + 1)..];
         }
-        into.Add(current.ToString());
+        AddLine(current.AsSpan(0, currentLength), font, spacing);
     }
 
-    private static int Encode(string s, ref byte[] buffer)
+    private static void Room(ref char[] buffer, int length)
+    {
+        if (buffer.Length < length) buffer = new char[Math.Max(length, buffer.Length * 2)];
+    }
+
+    private static int Encode(ReadOnlySpan<char> s, ref byte[] buffer)
     {
         int n = Encoding.UTF8.GetByteCount(s);
         if (buffer is null || buffer.Length < n + 1) buffer = new byte[n + 1];
-        Encoding.UTF8.GetBytes(s, 0, s.Length, buffer, 0);
+        Encoding.UTF8.GetBytes(s, buffer);
         buffer[n] = 0;
         return n;
     }

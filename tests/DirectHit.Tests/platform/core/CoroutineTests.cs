@@ -200,4 +200,26 @@ public class CoroutineTests
         host.StepFrames(5);
         Assert.Equal(ticks, c.ticks);
     }
+
+    [Fact]
+    public void A_delayed_call_runs_again_from_its_start_and_is_free_once_its_last_start_ended_or_was_stopped()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        var call = new DelayedCall(() => log.Add($"then at {Time.time:0.00}"), () => log.Add($"first at {Time.time:0.00}"));
+        Assert.False(DelayedCall.Free(null, null));
+
+        var handle = owner.StartCoroutine(call.Begin(new WaitForSeconds(0.1f)));
+        Assert.False(DelayedCall.Free(call, handle));
+        host.StepFrames(10, 0.02f);
+        Assert.True(DelayedCall.Free(call, handle));
+
+        handle = owner.StartCoroutine(call.Begin(new WaitForSeconds(0.1f)));
+        owner.StopCoroutine(handle);
+        Assert.True(DelayedCall.Free(call, handle));
+        owner.StartCoroutine(call.Begin(new WaitForSeconds(0.1f)));
+        host.StepFrames(10, 0.02f);
+        Assert.Equal(new[] { "first at 0.00", "then at 0.10", "first at 0.20", "first at 0.20", "then at 0.30" }, log);
+    }
 }
