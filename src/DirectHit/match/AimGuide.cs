@@ -39,7 +39,8 @@ public sealed class AimGuide : Component
 
     protected override void LateUpdate()
     {
-        if (!on || !ball.gameObject.activeInHierarchy || !ball.PreviewThrow(out var force) || !TryEnd(force, out var end))
+        // a look only: a play-back no one watches draws no dots
+        if (!on || Runtime.Current is { LooksUnseen: true } || !ball.gameObject.activeInHierarchy || !ball.PreviewThrow(out var force) || !TryEnd(force, out var end))
         {
             Show(false);
             return;
