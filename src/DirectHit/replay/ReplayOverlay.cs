@@ -15,6 +15,9 @@ public sealed class ReplayOverlay
     public static readonly string[] SpeedButtons = ["ReplaySpeed1", "ReplaySpeed2", "ReplaySpeed4"];
     public static readonly int[] Speeds = [1, 2, 4];
 
+    // the badge of each speed, made once: the badge is asked for every frame
+    private static readonly string[] SpeedBadges = [.. Speeds.Select(s => $"Replay · {s}×")];
+
     private const int SortingOrder = 5000;
 
     private readonly Text badge;
@@ -60,13 +63,19 @@ public sealed class ReplayOverlay
     /// <summary>Shows the state; the text is rebuilt only when it changes.</summary>
     public void Show(int speed, bool paused, bool finished, string? failure)
     {
-        string text = failure ?? (finished ? "Replay · the end" : paused ? "Replay · paused" : $"Replay · {speed}×");
+        string text = failure ?? (finished ? "Replay · the end" : paused ? "Replay · paused" : SpeedBadge(speed));
         if (text == shown) return;
         shown = text;
         badge.text = text;
         badge.fontSize = failure is null ? 52f : 30f;
         pauseLabel.text = paused ? "Play" : "Pause";
         for (int i = 0; i < speeds.Length; i++) speeds[i].GetComponent<Image>()!.sprite = UiArt.Button(Speeds[i] == speed ? Orange : Navy);
+    }
+
+    private static string SpeedBadge(int speed)
+    {
+        int i = Array.IndexOf(Speeds, speed);
+        return i >= 0 ? SpeedBadges[i] : $"Replay · {speed}×";
     }
 
     private static bool Hit(Button button, Vector2 at) =>
