@@ -36,7 +36,7 @@ public static class ScriptedMatch
         long perFrame = -1;
         for (int i = 0; i < throws && MatchRecording.Last is null; i++)
         {
-            var ball = Find<BallController>(host);
+            var ball = host.Find<BallController>();
             if (!host.StepUntil(() => Ready(host) || MatchRecording.Last is not null, 10f, Frame) || MatchRecording.Last is not null) break;
             if (i == 0)
             {
@@ -54,40 +54,23 @@ public static class ScriptedMatch
 
     private static bool Ready(HeadlessHost host)
     {
-        var spawner = Find<BallSpawner>(host);
+        var spawner = host.Find<BallSpawner>();
         return spawner.ball.gameObject.activeInHierarchy && !spawner.spawnRoutine.HasValue && !spawner.ballThrowed;
     }
 
     private static void Throw(HeadlessHost host, BallController ball)
     {
         var cam = Camera.main!;
-        var wickets = Find<WicketManager>(host);
+        var wickets = host.Find<WicketManager>();
         var start = Screen(cam, ball.transform.position);
         var target = Screen(cam, wickets.wickets[1].transform.position + new Vector3(0f, PitchScene.StumpHeight / 2f, 0f));
         var drag = Vector2.Normalize(target - start) * 320f;
-        host.Pointer.Press(start);
-        host.Step(Frame);
-        for (int i = 1; i <= 6; i++)
-        {
-            host.Pointer.MoveTo(start + drag * (i / 6f));
-            host.Step(Frame);
-        }
-        host.Pointer.Release();
-        host.Step(Frame);
+        host.Drag(start, drag, 6);
     }
 
     private static Vector2 Screen(Camera cam, Vector3 world)
     {
         var p = cam.WorldToScreenPoint(world);
         return new Vector2(p.X, p.Y);
-    }
-
-    private static T Find<T>(HeadlessHost host) where T : Component
-    {
-        foreach (var obj in host.Runtime.Objects)
-        {
-            if (obj.IsAlive() && obj.GetComponent<T>() is { } found) return found;
-        }
-        throw new InvalidOperationException($"No {typeof(T).Name}.");
     }
 }

@@ -61,14 +61,9 @@ public sealed partial class ScoreStore
         if (ids.Count == 0) return found;
         await using var lease = await OpenAsync(ct);
         var db = lease.Db;
-        var names = new string[ids.Count];
-        var args = new (string, object)[ids.Count];
-        for (int i = 0; i < ids.Count; i++)
-        {
-            names[i] = "@id" + i;
-            args[i] = (names[i], ids[i]);
-        }
-        await using var cmd = Command(db, null, $"SELECT id, name FROM players WHERE id IN ({string.Join(", ", names)})", args);
+        var args = new List<(string, object)>(ids.Count);
+        string list = InList("id", ids, args);
+        await using var cmd = Command(db, null, $"SELECT id, name FROM players WHERE id IN ({list})", [.. args]);
         await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct)) found.Add(new PlayerRecord(r.GetString(0), r.GetString(1)));
         return found;

@@ -51,8 +51,7 @@ public sealed partial class ScoreStore
         await using var lease = await OpenAsync(ct);
         var db = lease.Db;
         var args = new List<(string, object)> { ("@b", board), ("@k", span.key) };
-        for (int i = 0; i < playerIds.Length; i++) args.Add(($"@p{i}", playerIds[i]));
-        string list = string.Join(", ", Enumerable.Range(0, playerIds.Length).Select(i => $"@p{i}"));
+        string list = InList("p", playerIds, args);
         await using var cmd = Command(db, null,
             $"SELECT player_id FROM replays WHERE board = @b AND period = @k AND player_id IN ({list})", [.. args]);
         var found = new HashSet<string>(StringComparer.Ordinal);

@@ -151,6 +151,18 @@ public sealed partial class ScoreStore : IDisposable
         return cmd;
     }
 
+    /// <summary>The placeholders "@x0, @x1, ..." for <paramref name="values"/>, their values added to <paramref name="args"/>.</summary>
+    private static string InList(string prefix, IReadOnlyList<string> values, List<(string, object)> args)
+    {
+        var names = new string[values.Count];
+        for (int i = 0; i < values.Count; i++)
+        {
+            names[i] = $"@{prefix}{i}";
+            args.Add((names[i], values[i]));
+        }
+        return string.Join(", ", names);
+    }
+
     private static async Task<object?> ScalarAsync(DbConnection db, DbTransaction? tx, string sql, CancellationToken ct,
         params (string, object)[] args)
     {

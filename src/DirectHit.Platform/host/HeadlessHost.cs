@@ -129,6 +129,31 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves the pointer by <paramref name="by"/> over <paramref name="moves"/>
+    /// frames, and lets go: a player's drag, a frame per step.
+    /// </summary>
+    public void Drag(Vector2 from, Vector2 by, int moves)
+    {
+        Pointer.Press(from);
+        Step();
+        for (int i = 1; i <= moves; i++)
+        {
+            Pointer.MoveTo(from + by * (i / (float)moves));
+            Step();
+        }
+        Pointer.Release();
+        Step();
+    }
+
+    /// <summary>The first living component of that type in the scene; throws when there is none.</summary>
+    public T Find<T>() where T : class
+    {
+        foreach (var obj in Runtime.Objects)
+            if (obj.IsAlive() && obj.GetComponent<T>() is { } found) return found;
+        throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    }
+
     /// <summary>Raises the quitting notification, as closing the window does.</summary>
     public void Quit() => Runtime.RaiseQuitting();
 

@@ -91,11 +91,7 @@ internal sealed class DesktopFrameLoop
     /// <summary>A frame of a run the driver steps: the window passes on only the player's hands and keeps the run's size.</summary>
     private void DrivenFrame(bool lastFrame)
     {
-        double now = clock.Elapsed.TotalSeconds;
-        float dt = frames == 0 ? (float)FrameSeconds : (float)(now - last);
-        last = now;
-        frames++;
-        capture = lastFrame ? options.ScreenshotPath : null;
+        float dt = BeginFrame(lastFrame);
         pointer.Poll();
         if (pointer.Keys.FullscreenToggled) window.ToggleFullscreen();
         else window.Track();
@@ -124,11 +120,7 @@ internal sealed class DesktopFrameLoop
 
     private void Frame(bool lastFrame)
     {
-        double now = clock.Elapsed.TotalSeconds;
-        float dt = frames == 0 ? (float)FrameSeconds : (float)(now - last);
-        last = now;
-        frames++;
-        capture = lastFrame ? options.ScreenshotPath : null;
+        float dt = BeginFrame(lastFrame);
 
         Screen.Set(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         ReportFocus();
@@ -149,6 +141,17 @@ internal sealed class DesktopFrameLoop
         if (!drew) renderer.DrawFrame(capture);
         Captured |= capture is not null;
         LogStartup();
+    }
+
+    /// <summary>Counts the frame, picks whether it is captured, and gives the seconds since the last one.</summary>
+    private float BeginFrame(bool lastFrame)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        float dt = frames == 0 ? (float)FrameSeconds : (float)(now - last);
+        last = now;
+        frames++;
+        capture = lastFrame ? options.ScreenshotPath : null;
+        return dt;
     }
 
     private void DrawInFrame()
