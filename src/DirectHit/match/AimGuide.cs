@@ -40,12 +40,17 @@ public sealed class AimGuide : Component
     protected override void LateUpdate()
     {
         // a look only: a play-back no one watches draws no dots
-        if (!on || Runtime.Current is { LooksUnseen: true } || !ball.gameObject.activeInHierarchy || !ball.PreviewThrow(out var force) || !TryEnd(force, out var end))
+        if (!on || Runtime.Current is { LooksUnseen: true } || !ball.gameObject.activeInHierarchy || !ball.PreviewThrow(out var force))
         {
             Show(false);
             return;
         }
         var from = ball.transform.position;
+        if (!TryEnd(from, force, out var end))
+        {
+            Show(false);
+            return;
+        }
         var camera = Camera.main;
         for (int i = 0; i < dots.Length; i++)
         {
@@ -61,11 +66,11 @@ public sealed class AimGuide : Component
     /// Where the ball's track crosses the stumps' line: in calm air the push's direction along the ground holds all
     /// the way (the drag slows both ways alike), at the stumps' middle height.
     /// </summary>
-    private bool TryEnd(Vector3 force, out Vector3 end)
+    private bool TryEnd(Vector3 from, Vector3 force, out Vector3 end)
     {
         end = default;
-        var from = ball.transform.position;
-        var toStumps = wicketPos.position - from;
+        var stumps = wicketPos.position;
+        var toStumps = stumps - from;
         var forward = Vector3.Normalize(toStumps with { Y = 0f });
         var track = force with { Y = 0f };
         float ahead = Vector3.Dot(track, forward);
@@ -73,7 +78,7 @@ public sealed class AimGuide : Component
         float distance = Vector3.Dot(toStumps, forward);
         var across = Vector3.Cross(Vector3.UnitY, forward);
         float aside = distance * Vector3.Dot(track, across) / ahead;
-        end = new Vector3(wicketPos.position.X, wicketPos.position.Y, wicketPos.position.Z) + across * aside;
+        end = stumps + across * aside;
         return true;
     }
 

@@ -51,7 +51,6 @@ public abstract partial class ModeBase : Component
     protected int bestScore;
     protected bool Tut = true;
 
-
     // made once, so each power-up's end and each advert's answer costs no allocation
     private Action? endBoost, endExtraBall, endNoWind;
     private Action<bool>? powerUpAnswer, continueAnswer;

@@ -22,8 +22,6 @@ public sealed class ModeManager : Component
 
     private static readonly RuntimeLocal<ModeManager?> currentInstance = new();
 
-
-
     protected override void Awake()
     {
         // the first one alive stays; one brought by a later scene removes itself, leaving its object be

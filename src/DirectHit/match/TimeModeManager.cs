@@ -14,7 +14,6 @@ public sealed class TimeModeManager : ModeBase
     private float currentTime;
     private bool TimerOn;
 
-
     public float timeLeft => currentTime;
     public bool clockRunning => TimerOn;
 

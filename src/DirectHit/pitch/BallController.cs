@@ -28,7 +28,6 @@ public sealed class BallController : Component, ICollisionHandler
 
     private static readonly string[] ThrowSounds = { "ballThrow", "ballThrow1" };
 
-
     public Rigidbody _rb = null!;
     public int Force = 50000;
     public ParticleSystem? streakParticle;

@@ -17,7 +17,6 @@ public sealed class BallSpawner : Component
 
     private static readonly RuntimeLocal<Action?> ballSpawnedHandlers = new();
 
-
     public Transform spawnPos = null!;
     public Transform ballPos = null!;
     public CameraController CameraMan = null!;

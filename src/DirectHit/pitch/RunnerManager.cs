@@ -18,7 +18,6 @@ public sealed class RunnerManager : Component, ITriggerHandler
 
     private static readonly RuntimeLocal<Action?> reachedHandlers = new();
 
-
     private const float DiveReportDelay = 0.8f;
     private const float BubbleSeconds = 2f;
 

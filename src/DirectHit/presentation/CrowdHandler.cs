@@ -11,7 +11,6 @@ public sealed class CrowdHandler : Component
 {
     private const float Step = 0.02f;
 
-
     public MeshRenderer? img;
     public int index;
     public float direction;

@@ -18,7 +18,6 @@ public sealed class EffectHandler : Component
     private const float WindSwing = 50f;
     private const float WindSwingSeconds = 0.3f;
 
-
     /// <summary>Raised after every score so the crowd can react.</summary>
     public static event Action<int>? PlayerScored
     {
@@ -27,7 +26,6 @@ public sealed class EffectHandler : Component
     }
 
     private static readonly RuntimeLocal<Action<int>?> playerScoredHandlers = new();
-
 
     public Sprite[] GoodMsg = Array.Empty<Sprite>();
     public CanvasGroup[] Txtgroups = Array.Empty<CanvasGroup>();

@@ -81,7 +81,6 @@ public sealed class UIManager : Component
     public float currentTime;
     public Action? startFunc;
 
-
     // the labels that change while playing show whole numbers; showing one again builds no new string
     private int shownClock = int.MinValue, shownPowerUpClock = int.MinValue, shownScore = int.MinValue;
     private int previousBest;
