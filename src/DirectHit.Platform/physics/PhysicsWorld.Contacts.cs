@@ -30,30 +30,44 @@ internal sealed partial class PhysicsWorld
         var spin = new Vector3(jb.AngularVelocity.ToV().Length() * rb.reach * dt);
         foreach (var own in colliders)
         {
-            if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
-            own.GetWorldBounds(out var ownMin, out var ownMax);
-            ownMin = Vector3.Min(ownMin, ownMin + travel) - spin;
-            ownMax = Vector3.Max(ownMax, ownMax + travel) + spin;
+            if (!IsSolidOf(own, rb)) continue;
+            SweptBounds(own, travel, out var ownMin, out var ownMax);
+            ownMin -= spin;
+            ownMax += spin;
             foreach (var other in colliders)
             {
-                if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
+                if (!IsSolidBeside(other, rb)) continue;
                 // what it already touches holds it by the ordinary contact; only what lies ahead needs the sweep
-                if (contacts.IsTouching(own.hostShape.ShapeId, other.hostShape.ShapeId)) continue;
+                if (contacts.IsTouching(own.hostShape!.ShapeId, other.hostShape!.ShapeId)) continue;
                 var otherTravel = other.hostRigidbody?.jitter is { } ob ? ob.Velocity.ToV() * (dt * 1.5f) : Vector3.Zero;
-                other.GetWorldBounds(out var otherMin, out var otherMax);
-                otherMin = Vector3.Min(otherMin, otherMin + otherTravel);
-                otherMax = Vector3.Max(otherMax, otherMax + otherTravel);
+                SweptBounds(other, otherTravel, out var otherMin, out var otherMax);
                 if (ownMin.X > otherMax.X || ownMin.Y > otherMax.Y || ownMin.Z > otherMax.Z ||
                     otherMin.X > ownMax.X || otherMin.Y > ownMax.Y || otherMin.Z > ownMax.Z) continue;
                 own.GetWorldPose(out var p, out var q);
                 other.GetWorldPose(out var po, out var qo);
-                if (!ShapeTests.Sweep(own.queryShape, p, q, travel, own.boundRadius,
-                        other.queryShape, po, qo, otherTravel, other.boundRadius, out float arrival) || arrival <= 0f) continue;
+                if (!ShapeTests.Sweep(own.queryShape!, p, q, travel, own.boundRadius,
+                        other.queryShape!, po, qo, otherTravel, other.boundRadius, out float arrival) || arrival <= 0f) continue;
                 rb.reachesStill = otherTravel == Vector3.Zero;
                 return true;
             }
         }
         return false;
+    }
+
+    /// <summary>Whether the collider is a solid shape of the body.</summary>
+    private static bool IsSolidOf(Collider c, Rigidbody rb) =>
+        c.hostRigidbody == rb && c.queryShape is not null && c.hostShape is not null;
+
+    /// <summary>Whether the collider is a solid shape in the world that is not one of the body's.</summary>
+    private static bool IsSolidBeside(Collider c, Rigidbody rb) =>
+        c.host is not null && c.hostShape is not null && c.hostRigidbody != rb && c.queryShape is not null;
+
+    /// <summary>The collider's world bounds, grown to cover the whole of a move by <paramref name="travel"/>.</summary>
+    private static void SweptBounds(Collider c, Vector3 travel, out Vector3 min, out Vector3 max)
+    {
+        c.GetWorldBounds(out min, out max);
+        min = Vector3.Min(min, min + travel);
+        max = Vector3.Max(max, max + travel);
     }
 
     private void ScanContacts(TimeStep step)

@@ -57,20 +57,16 @@ internal sealed partial class PhysicsWorld
         var spread = new Vector3(grow);
         foreach (var own in colliders)
         {
-            if (own.hostRigidbody != rb || own.queryShape is null || own.hostShape is null) continue;
-            own.GetWorldBounds(out var ownMin, out var ownMax);
-            ownMin = Vector3.Min(ownMin, ownMin + travel) - spread;
-            ownMax = Vector3.Max(ownMax, ownMax + travel) + spread;
+            if (!IsSolidOf(own, rb)) continue;
+            SweptBounds(own, travel, out var ownMin, out var ownMax);
+            ownMin -= spread;
+            ownMax += spread;
             foreach (var other in colliders)
             {
-                if (other.host is null || other.hostShape is null || other.hostRigidbody == rb || other.queryShape is null) continue;
-                other.GetWorldBounds(out var otherMin, out var otherMax);
-                if (other.hostRigidbody?.jitter is { IsActive: true } ob)
-                {
-                    var otherTravel = ob.Velocity.ToV() * (dt * 2f);
-                    otherMin = Vector3.Min(otherMin, otherMin + otherTravel);
-                    otherMax = Vector3.Max(otherMax, otherMax + otherTravel);
-                }
+                if (!IsSolidBeside(other, rb)) continue;
+                Vector3 otherMin, otherMax;
+                if (other.hostRigidbody?.jitter is { IsActive: true } ob) SweptBounds(other, ob.Velocity.ToV() * (dt * 2f), out otherMin, out otherMax);
+                else other.GetWorldBounds(out otherMin, out otherMax);
                 if (ownMin.X <= otherMax.X && ownMin.Y <= otherMax.Y && ownMin.Z <= otherMax.Z &&
                     otherMin.X <= ownMax.X && otherMin.Y <= ownMax.Y && otherMin.Z <= ownMax.Z) return true;
             }
